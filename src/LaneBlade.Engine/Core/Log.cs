@@ -1,0 +1,108 @@
+namespace LaneBlade.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
+
+/// <summary>
+/// The debug log: every line goes to the console (unless muted), to the log file once one is opened,
+/// to a ring of recent lines, and to every capture open in the calling flow (tests read those).
+/// </summary>
+public static class Log
+{
+    private const int RingSize = 512;
+    private static readonly object Gate = new();
+    private static readonly LogEntry[] Ring = new LogEntry[RingSize];
+    private static int ringNext, ringCount;
+    private static StreamWriter? file;
+    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+
+    /// <summary>Write lines to standard error as well; off in tests and benchmarks.</summary>
+    public static bool Console { get; set; } = true;
+
+    public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+    public static void Warn(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+    public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    public static void Write(LogLevel level, string message, object? context)
+    {
+        var entry = new LogEntry(level, message, context?.ToString());
+        lock (Gate)
+        {
+            Ring[ringNext] = entry;
+            ringNext = (ringNext + 1) % RingSize;
+            if (ringCount < RingSize) ringCount++;
+            if (Console) System.Console.Error.WriteLine(Format(entry));
+            file?.WriteLine($"{DateTime.UtcNow:O} {Format(entry)}");
+        }
+        for (var c = CurrentCapture.Value; c != null; c = c.Outer) c.Add(entry);
+    }
+
+    private static string Format(LogEntry e)
+    {
+        var prefix = e.Level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+        return e.Context is null ? prefix + e.Message : $"{prefix}{e.Message} ({e.Context})";
+    }
+
+    /// <summary>Appends the log to a file (the data folder's log.txt); failure to open it is itself logged.</summary>
+    public static void OpenFile(string path)
+    {
+        try
+        {
+            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            lock (Gate) { file?.Dispose(); file = w; }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Cannot open the log file {path}: {ex.Message}");
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { file?.Dispose(); file = null; }
+    }
+
+    /// <summary>The most recent lines, oldest first.</summary>
+    public static LogEntry[] Recent()
+    {
+        lock (Gate)
+        {
+            var result = new LogEntry[ringCount];
+            for (int i = 0; i < ringCount; i++) result[i] = Ring[(ringNext - ringCount + i + RingSize) % RingSize];
+            return result;
+        }
+    }
+
+    /// <summary>Collects the lines written by the calling flow (and tasks it starts) until disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(CurrentCapture.Value);
+        CurrentCapture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (CurrentCapture.Value == capture) CurrentCapture.Value = capture.Outer;
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> entries = new();
+    internal LogCapture? Outer { get; }
+
+    internal LogCapture(LogCapture? outer) => Outer = outer;
+
+    internal void Add(LogEntry e) { lock (entries) entries.Add(e); }
+
+    public IReadOnlyList<LogEntry> Entries { get { lock (entries) return entries.ToArray(); } }
+
+    public int Count(string message) => Entries.Count(e => e.Message == message);
+
+    public int CountContaining(string text, LogLevel? level = null) =>
+        Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal) && (level is null || e.Level == level));
+
+    public void Dispose() => Log.EndCapture(this);
+}

@@ -1,0 +1,23 @@
+namespace LaneBlade.Engine;
+
+/// <summary>One loaded scene: a name and its root objects.</summary>
+public sealed class Scene
+{
+    internal readonly List<SceneObject> roots = new();
+
+    internal Scene(World world, string name)
+    {
+        World = world;
+        Name = name;
+    }
+
+    public World World { get; }
+    public string Name { get; }
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>Creates an empty object in this scene, at the origin, under <paramref name="parent"/> when given.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => World.CreateObject(name, this, parent);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,316 @@
+using System.Reflection;
+
+namespace LaneBlade.Engine;
+
+public sealed partial class World
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> updaters = new(), lateUpdaters = new(), fixedUpdaters = new(), pauseListeners = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> awakeQueue = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<(SceneObject obj, float seconds)> timedDestroys = new();
+    private static readonly Dictionary<Type, ComponentCallbacks> CallbackCache = new();
+    private int constructionDepth;
+    private long nextObjectId;
+    private bool anyDestroyed;
+
+    internal long NextObjectId() => ++nextObjectId;
+
+    /// <summary>Live objects of all loaded scenes in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+    public int ComponentCount => components.Count;
+
+    /// <summary>Creates an empty object in the active scene (or under <paramref name="parent"/>).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, null, parent);
+
+    internal SceneObject CreateObject(string name, Scene? scene, Transform? parent)
+    {
+        scene = parent?.Owner.Scene ?? scene ?? ActiveScene ?? CreateDefaultScene();
+        var obj = new SceneObject(this, scene, name);
+        objects.Add(obj);
+        if (parent is null) scene.roots.Add(obj);
+        else obj.Transform.SetParent(parent, worldPositionStays: false);
+        obj.activeInHierarchy = obj.ComputeActiveInHierarchy();
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds an independent copy of <paramref name="prefab"/> at a world pose. <paramref name="configure"/>
+    /// runs after the template's own build and before any Awake, so tuning overrides are seen from the start.
+    /// </summary>
+    public SceneObject Spawn(Prefab prefab, Vec3 position, Quaternion rotation, Transform? parent = null, Action<SceneObject>? configure = null)
+    {
+        constructionDepth++;
+        try
+        {
+            var obj = CreateObject(prefab.Name, parent);
+            obj.Transform.Position = position;
+            obj.Transform.Rotation = rotation;
+            prefab.Build(obj);
+            configure?.Invoke(obj);
+            return obj;
+        }
+        finally { EndConstruction(); }
+    }
+
+    public SceneObject Spawn(Prefab prefab, Vec3 position) => Spawn(prefab, position, Quaternion.Identity);
+
+    /// <summary>Runs <paramref name="build"/> with Awake held back until everything it creates exists.</summary>
+    public void Construct(Action build)
+    {
+        constructionDepth++;
+        try { build(); }
+        finally { EndConstruction(); }
+    }
+
+    private void EndConstruction()
+    {
+        if (--constructionDepth > 0) return;
+        for (int i = 0; i < awakeQueue.Count; i++) Activate(awakeQueue[i]);
+        awakeQueue.Clear();
+    }
+
+    internal void Register(Component c)
+    {
+        c.callbacks = CallbacksOf(c.GetType());
+        components.Add(c);
+        if ((c.callbacks & ComponentCallbacks.Update) != 0) updaters.Add(c);
+        if ((c.callbacks & ComponentCallbacks.LateUpdate) != 0) lateUpdaters.Add(c);
+        if ((c.callbacks & ComponentCallbacks.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((c.callbacks & ComponentCallbacks.ApplicationPause) != 0) pauseListeners.Add(c);
+        if (constructionDepth > 0) awakeQueue.Add(c);
+        else Activate(c);
+    }
+
+    private static ComponentCallbacks CallbacksOf(Type type)
+    {
+        lock (CallbackCache)
+        {
+            if (CallbackCache.TryGetValue(type, out var flags)) return flags;
+            bool Overrides(string name) =>
+                type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+            if (Overrides(nameof(Component.Update))) flags |= ComponentCallbacks.Update;
+            if (Overrides(nameof(Component.LateUpdate))) flags |= ComponentCallbacks.LateUpdate;
+            if (Overrides(nameof(Component.FixedUpdate))) flags |= ComponentCallbacks.FixedUpdate;
+            if (Overrides(nameof(Component.OnTriggerEnter))) flags |= ComponentCallbacks.TriggerEnter;
+            if (Overrides(nameof(Component.OnApplicationPause))) flags |= ComponentCallbacks.ApplicationPause;
+            CallbackCache[type] = flags;
+            return flags;
+        }
+    }
+
+    /// <summary>Brings a component's lifecycle in line with its object's state: Awake, OnEnable, OnDisable.</summary>
+    private void Activate(Component c)
+    {
+        if (c.destroyed) return;
+        bool live = c.Owner.activeInHierarchy;
+        if (live && !c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, static c => c.Awake());
+            if (c.destroyed) return;
+        }
+        bool shouldRun = c.awoken && live && c.enabled && !c.destroyed;
+        if (shouldRun && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+            Guard(c, static c => c.OnEnable());
+        }
+        else if (!shouldRun && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Routines.StopAll(c);
+            Guard(c, static c => c.OnDisable());
+        }
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (constructionDepth > 0 && !c.awoken) return; // Activate runs when the build ends
+        Activate(c);
+    }
+
+    internal void RefreshHierarchy(SceneObject obj)
+    {
+        obj.activeInHierarchy = obj.ComputeActiveInHierarchy();
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (constructionDepth > 0 && !c.awoken) continue;
+            Activate(c);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshHierarchy(children[i].Owner);
+    }
+
+    private void RunStarts()
+    {
+        int count = pendingStart.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.destroyed || c.started || !c.enabled || !c.Owner.activeInHierarchy) continue;
+            c.started = true;
+            Guard(c, static c => c.Start());
+        }
+        int w = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.started && !c.destroyed) pendingStart[w++] = c;
+            else c.startQueued = false;
+        }
+        pendingStart.RemoveRange(w, pendingStart.Count - w);
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.destroyPending) return;
+        obj.destroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys the object once <paramref name="seconds"/> of game time have passed.</summary>
+    public void Destroy(SceneObject? obj, float seconds)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (seconds <= 0) { Destroy(obj); return; }
+        timedDestroys.Add((obj, seconds));
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.destroyed) return;
+        pendingComponentDestroys.Add(c);
+    }
+
+    private readonly List<Component> pendingComponentDestroys = new();
+
+    private void EndOfFrame()
+    {
+        float dt = Time.deltaTime;
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, left) = timedDestroys[i];
+            left -= dt;
+            if (obj.IsDestroyed) timedDestroys.RemoveAt(i);
+            else if (left <= 0) { Destroy(obj); timedDestroys.RemoveAt(i); }
+            else timedDestroys[i] = (obj, left);
+        }
+        for (int i = 0; i < pendingComponentDestroys.Count; i++) DestroyComponentNow(pendingComponentDestroys[i]);
+        pendingComponentDestroys.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        ApplyPendingReplace();
+        if (anyDestroyed) Compact();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.enabledCalled) { c.enabledCalled = false; Guard(c, static c => c.OnDisable()); }
+        Routines.StopAll(c);
+        if (c.awoken) Guard(c, static c => c.OnDestroy());
+        c.destroyed = true;
+        c.Owner.RemoveComponent(c);
+        anyDestroyed = true;
+    }
+
+    /// <summary>Destroys at once; only the end of the frame and scene replacement call this.</summary>
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner);
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.enabledCalled) { c.enabledCalled = false; Guard(c, static c => c.OnDisable()); }
+        }
+        Routines.StopAllOn(obj);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.awoken && !c.destroyed) Guard(c, static c => c.OnDestroy());
+            c.destroyed = true;
+        }
+        obj.IsDestroyed = true;
+        obj.activeInHierarchy = false;
+        if (obj.Transform.Parent is null) obj.Scene.roots.Remove(obj);
+        else obj.Transform.DetachFromParent();
+        anyDestroyed = true;
+    }
+
+    private void Compact()
+    {
+        anyDestroyed = false;
+        CompactList(components); CompactList(updaters); CompactList(lateUpdaters);
+        CompactList(fixedUpdaters); CompactList(pauseListeners); CompactList(pendingStart);
+        int w = 0;
+        for (int i = 0; i < objects.Count; i++) if (!objects[i].IsDestroyed) objects[w++] = objects[i];
+        objects.RemoveRange(w, objects.Count - w);
+    }
+
+    private static void CompactList(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++) if (!list[i].destroyed) list[w++] = list[i];
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    /// <summary>The first active object with the tag, in creation order; null (and a warning) for an unknown tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!Tags.Check(tag)) return null;
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Tag == tag) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in creation order.</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        if (!Tags.Check(tag)) return;
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Tag == tag) results.Add(o);
+    }
+
+    /// <summary>The first active object with the name, in creation order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>Every live component of type T in creation order (inactive objects included when asked).</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (!c.destroyed && c is T t && (includeInactive || c.Owner.activeInHierarchy)) results.Add(t);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in components) if (!c.destroyed && c.Owner.activeInHierarchy && c is T t) return t;
+        return null;
+    }
+
+    /// <summary>Calls OnTriggerEnter on the components of <paramref name="obj"/>; the physics step uses this.</summary>
+    internal void DispatchTriggerEnter(SceneObject obj, Collider other)
+    {
+        var list = obj.Components;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if ((c.callbacks & ComponentCallbacks.TriggerEnter) == 0 || !c.started && !c.awoken) continue;
+            if (c.destroyed || !c.enabled || !obj.activeInHierarchy) continue;
+            Guard(c, other, static (c, o) => c.OnTriggerEnter(o));
+        }
+    }
+}
