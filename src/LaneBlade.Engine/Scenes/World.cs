@@ -43,6 +43,8 @@ public sealed partial class World
     public SeededRandom Random { get; }
     public PrefsStore Prefs { get; set; }
     public TagRegistry Tags { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+    public AudioCues Audio { get; } = new();
     public PrefabLibrary Prefabs { get; } = new();
     public MessageDispatcher Messages { get; } = new();
     public RoutineRunner Routines { get; }

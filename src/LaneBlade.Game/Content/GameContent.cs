@@ -1,0 +1,15 @@
+namespace LaneBlade.Game;
+
+/// <summary>Everything the game adds to a world before its first scene loads: tags, templates and scenes.</summary>
+public static class GameContent
+{
+    public static readonly string[] Tags = { "Player", "Enemy", "FinishEnemy", "Boss", "Finish", "FollowCamera", "FinishCamera" };
+
+    public static void Register(World world)
+    {
+        world.Tags.Add(Tags);
+        EffectTemplates.Register(world.Prefabs);
+        DevScenes.Register(world);
+        LevelScenes.Register(world);
+    }
+}
