@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace LaneBlade.Engine.Tests;
 
 public class CameraSystemTests
@@ -78,7 +80,7 @@ public class CameraSystemTests
         Assert.Equal(5f, main.Transform.Position.X, 2);
         Assert.Equal(60f, main.fieldOfView, 1);
         var halfTurn = MathUtil.Euler(0, 45, 0);
-        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(halfTurn, main.Transform.Rotation)) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(halfTurn, main.Transform.Rotation)) > 0.9999f);
 
         driver.Run(5); // smoothstep is ahead of a straight line after the middle
         Assert.True(main.Transform.Position.X > 10f * 20 / 30f);
