@@ -61,6 +61,21 @@ public class TweenTargetTests
     }
 
     [Fact]
+    public void TweenWithoutATargetIsDroppedQuietly()
+    {
+        var f = new TweenFixture();
+        int rest = 0;
+        using var log = Log.Capture();
+        f.Tweens.Sequence().Append(f.Tweens.MoveX(null!, 1f, 0.1f)).AppendCallback(() => rest++).Play();
+
+        f.Driver.Run(10);
+
+        Assert.Equal(0, rest);
+        Assert.Empty(log.Entries);
+        Assert.Equal(0, f.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void MoveXLeavesZFreeForTheRunForward()
     {
         var f = new TweenFixture();

@@ -48,7 +48,7 @@ public sealed partial class Animator
             list.Add(new StateRuntime(name, clip, events));
         }
         states = list.ToArray();
-        transitions = c.Transitions.Select(CompileTransition).Where(t => t != null).Select(t => t!).ToArray();
+        transitions = c.Transitions.Where(t => t != null).Select(CompileTransition).OfType<TransitionRuntime>().ToArray();
         if (stateIndex.TryGetValue(c.DefaultState ?? "", out int first)) Enter(first, 0f);
         else WarnOnce("state:" + c.DefaultState, $"Animator of '{Owner.Name}': controller '{c.Name}' has no default state \"{c.DefaultState}\"");
     }

@@ -51,12 +51,12 @@ public sealed class Tween
         return this;
     }
 
-    /// <summary>False once the object or widget it changes is gone; its sequence then ends quietly.</summary>
+    /// <summary>False once the object or widget it changes is gone (or was never given); its sequence then ends quietly.</summary>
     internal bool TargetAlive => kind switch
     {
-        TweenKind.Color => colorTarget!.IsAlive,
-        TweenKind.Float => true,
-        _ => !transform!.Owner.IsDestroyed && !transform.Owner.destroyPending,
+        TweenKind.Color => colorTarget is { IsAlive: true },
+        TweenKind.Float => getter != null && setter != null,
+        _ => transform is { Owner: { IsDestroyed: false, destroyPending: false } },
     };
 
     internal void Begin() => from = Read();
