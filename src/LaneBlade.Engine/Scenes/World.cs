@@ -23,6 +23,7 @@ public sealed partial class World
     public const int MaxFixedStepsPerFrame = 5;
 
     private float fixedAccumulator;
+    private bool stepping;
 
     public World(PrefsStore? prefs = null, ulong seed = 1)
     {
@@ -62,6 +63,18 @@ public sealed partial class World
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds with the given input (none: no input).</summary>
     public void Step(float realDelta, InputState? input = null)
+    {
+        if (stepping)
+        {
+            Log.Error("World.Step was called from inside a frame; the call is ignored");
+            return;
+        }
+        stepping = true;
+        try { RunFrame(realDelta, input); }
+        finally { stepping = false; }
+    }
+
+    private void RunFrame(float realDelta, InputState? input)
     {
         if (input != null) Input.CopyFrom(input); else Input.ClearFrameEvents();
         Time.Advance(Paused ? 0f : realDelta);
