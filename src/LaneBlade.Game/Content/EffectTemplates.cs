@@ -3,10 +3,11 @@ using System.Numerics;
 namespace LaneBlade.Game;
 
 /// <summary>
-/// The particle effect templates shared by the game and the effect viewer. Each is layered: the main
-/// layer sits on the template's root (so <c>GetComponent&lt;ParticleEffect&gt;()</c> finds it) and the
-/// others on children. One-shot effects destroy themselves once their last particle is gone;
-/// the looping ones ("RageAura", "SpeedLines") live until their owner stops or destroys them.
+/// The particle effect templates shared by the game and the effect viewer. Each is layered: effects
+/// with a centre carry their main layer on the root, the other layers sit on children, so starting or
+/// stopping a whole effect is done by activating or deactivating its root. One-shot effects destroy
+/// themselves once their last particle is gone; the looping ones ("RageAura", "SpeedLines") live until
+/// their owner deactivates or destroys them.
 /// </summary>
 public static class EffectTemplates
 {
