@@ -37,10 +37,11 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World rotation: the local turn, then the parent's (System.Numerics: <c>a * b</c> turns by b first).</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(localRotation * Parent.Rotation);
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>Scale in world terms, ignoring skew from rotated parents.</summary>
