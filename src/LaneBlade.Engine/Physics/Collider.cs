@@ -23,7 +23,17 @@ public abstract class Collider : Component
     public Rigidbody? attachedRigidbody => Owner.GetComponentInParent<Rigidbody>();
 
     /// <summary>World-space bounds of the shape as the object stands now.</summary>
-    public abstract Bounds WorldBounds { get; }
+    public virtual Bounds WorldBounds => ComputeWorldShape().Bounds;
+
+    /// <summary>The shape as the object stands now.</summary>
+    public abstract WorldShape ComputeWorldShape();
+
+    // Physics bookkeeping: a fresh id on every registration, so a collider that left and came back
+    // never matches the contact pairs it had before.
+    internal int physicsId;
+    internal int listIndex = -1, proxySlot = -1;
+    internal WorldShape shape;
+    internal Rigidbody? stepBody;
 
     public override void OnEnable() => World.Physics.Add(this);
     public override void OnDisable() => World.Physics.Remove(this);
@@ -35,6 +45,8 @@ public sealed class BoxCollider : Collider
     public Vec3 size { get; set; } = Vec3.One;
 
     public override Bounds WorldBounds => PhysicsShapes.BoxBounds(Transform.LocalToWorldMatrix, center, size);
+
+    public override WorldShape ComputeWorldShape() => WorldShape.Box(Transform.LocalToWorldMatrix, center, size);
 }
 
 /// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>, scaled by the object's largest scale axis.</summary>
@@ -52,12 +64,5 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public override Bounds WorldBounds
-    {
-        get
-        {
-            var c = WorldCenter; var r = new Vec3(WorldRadius);
-            return new Bounds(c - r, c + r);
-        }
-    }
+    public override WorldShape ComputeWorldShape() => WorldShape.Sphere(WorldCenter, WorldRadius);
 }

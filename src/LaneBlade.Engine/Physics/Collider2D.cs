@@ -1,11 +1,36 @@
 namespace LaneBlade.Engine;
 
-/// <summary>A flat hit shape in the world's XY plane, for screen-space tools hit-tested by point.</summary>
+/// <summary>A flat hit shape in the world's XY plane, for screen-space tools hit-tested by point or 2D ray.</summary>
 public abstract class Collider2D : Component
 {
     public Vec2 offset { get; set; }
 
+    internal int listIndex = -1;
+
+    /// <summary>Centre of the shape in world XY: the object's position plus the scaled offset.</summary>
+    public Vec2 WorldCenter
+    {
+        get
+        {
+            var pos = Transform.Position; var s = Transform.LossyScale;
+            return new Vec2(pos.X, pos.Y) + offset * new Vec2(s.X, s.Y);
+        }
+    }
+
+    protected Vec2 WorldScale
+    {
+        get { var s = Transform.LossyScale; return new Vec2(MathF.Abs(s.X), MathF.Abs(s.Y)); }
+    }
+
     public abstract bool OverlapPoint(Vec2 worldPoint);
+
+    /// <summary>
+    /// Where the ray origin + direction × t first meets the shape (t ≥ 0) and the outward normal there;
+    /// t = 0 and the normal against the direction when the origin is inside.
+    /// </summary>
+    internal abstract bool Cast(Vec2 origin, Vec2 direction, out float t, out Vec2 normal);
+
+    protected static Vec2 AgainstDirection(Vec2 direction) => -Vec2.Normalize(direction);
 
     public override void OnEnable() => World.Physics.Add2D(this);
     public override void OnDisable() => World.Physics.Remove2D(this);
@@ -15,12 +40,39 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vec2 size { get; set; } = Vec2.One;
 
+    private Vec2 HalfSize => Vec2.Abs(size) * WorldScale * 0.5f;
+
     public override bool OverlapPoint(Vec2 p)
     {
-        var pos = Transform.Position; var s = Transform.LossyScale;
-        var c = new Vec2(pos.X, pos.Y) + offset * new Vec2(s.X, s.Y);
-        var h = size * new Vec2(MathF.Abs(s.X), MathF.Abs(s.Y)) * 0.5f;
+        var c = WorldCenter; var h = HalfSize;
         return MathF.Abs(p.X - c.X) <= h.X && MathF.Abs(p.Y - c.Y) <= h.Y;
+    }
+
+    internal override bool Cast(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
+    {
+        t = 0; normal = default;
+        if (OverlapPoint(origin)) { normal = AgainstDirection(direction); return true; }
+        var c = WorldCenter; var h = HalfSize;
+        float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float o = (axis == 0 ? origin.X - c.X : origin.Y - c.Y), d = axis == 0 ? direction.X : direction.Y;
+            float e = axis == 0 ? h.X : h.Y;
+            if (d == 0)
+            {
+                if (o < -e || o > e) return false;
+                continue;
+            }
+            float t1 = (-e - o) / d, t2 = (e - o) / d;
+            float sign = -1;
+            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1; }
+            if (t1 > tNear) { tNear = t1; normal = axis == 0 ? new Vec2(sign, 0) : new Vec2(0, sign); }
+            tFar = MathF.Min(tFar, t2);
+            if (tNear > tFar) return false;
+        }
+        if (tNear < 0) return false;
+        t = tNear;
+        return true;
     }
 }
 
@@ -28,12 +80,26 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius { get; set; } = 0.5f;
 
+    private float WorldRadius { get { var s = WorldScale; return MathF.Abs(radius) * MathF.Max(s.X, s.Y); } }
+
     public override bool OverlapPoint(Vec2 p)
     {
-        var pos = Transform.Position; var s = Transform.LossyScale;
-        var c = new Vec2(pos.X, pos.Y) + offset * new Vec2(s.X, s.Y);
-        var r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        return Vec2.DistanceSquared(p, c) <= r * r;
+        float r = WorldRadius;
+        return Vec2.DistanceSquared(p, WorldCenter) <= r * r;
+    }
+
+    internal override bool Cast(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
+    {
+        t = 0; normal = default;
+        if (OverlapPoint(origin)) { normal = AgainstDirection(direction); return true; }
+        var c = WorldCenter; float r = WorldRadius;
+        var oc = origin - c;
+        float a = direction.LengthSquared(), b = Vec2.Dot(oc, direction), k = oc.LengthSquared() - r * r;
+        float disc = b * b - a * k;
+        if (b > 0 || disc < 0) return false;
+        t = (-b - MathF.Sqrt(disc)) / a;
+        normal = Vec2.Normalize(origin + direction * t - c);
+        return true;
     }
 }
 

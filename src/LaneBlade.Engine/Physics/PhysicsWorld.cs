@@ -1,34 +1,102 @@
 namespace LaneBlade.Engine;
 
-/// <summary>Colliders, bodies, the fixed-step integrator, trigger enters and queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// Colliders, bodies, the fixed-step integrator, trigger enters and queries. One <see cref="Step"/>
+/// moves the bodies, then finds the overlapping collider pairs and tells both sides of every pair
+/// that began to overlap in this step.
+/// <para>Which pairs report: at least one of the two colliders is a trigger, and at least one has a
+/// <see cref="Rigidbody"/> on its object or a parent. Two static colliders (no body on either side)
+/// never report, whatever they overlap; neither do two colliders of the same object or of the same body.
+/// A pair reports once when it begins to overlap and again only after it separated. A collider that
+/// is disabled, or whose object is inactive or destroyed, leaves the contact cache, so enabling it
+/// again while overlapping reports a new enter.</para>
+/// <para>Registration and removal are constant time, so switching a weapon's trigger on every dash
+/// costs nothing that grows with the level.</para>
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider2D> colliders2D = new();
+    private int nextColliderId;
 
     internal PhysicsWorld(World world) => this.world = world;
 
     public Vec3 gravity { get; set; } = new(0, -9.81f, 0);
+    /// <summary>World height of a flat ground that stops falling sphere bodies and lets them roll; null: no ground.</summary>
+    public float? groundHeight { get; set; }
+
     public int ColliderCount => colliders.Count;
+    /// <summary>The enabled 3D colliders of active objects, in no particular order.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
+    public int BodyCount => bodies.Count;
 
-    internal void Add(Collider c) => colliders.Add(c);
-    internal void Remove(Collider c) => colliders.Remove(c);
-    internal void AddBody(Rigidbody b) => bodies.Add(b);
-    internal void RemoveBody(Rigidbody b) => bodies.Remove(b);
-    internal void Add2D(Collider2D c) => colliders2D.Add(c);
-    internal void Remove2D(Collider2D c) => colliders2D.Remove(c);
+    internal void Add(Collider c)
+    {
+        if (c.listIndex >= 0) return;
+        if (++nextColliderId <= 0) nextColliderId = 1;
+        c.physicsId = nextColliderId;
+        c.listIndex = AddIndexed(colliders, c);
+        AddProxy(c);
+    }
 
-    internal void Step(float dt) { _ = world; }
+    internal void Remove(Collider c)
+    {
+        if (c.listIndex < 0) return;
+        RemoveIndexed(colliders, c.listIndex, static (x, i) => x.listIndex = i);
+        c.listIndex = -1;
+        c.physicsId = 0;
+        RemoveProxy(c);
+    }
 
-    /// <summary>Adds to <paramref name="results"/> every enabled collider overlapping the sphere, once each; returns how many.</summary>
-    public int OverlapSphere(Vec3 center, float radius, List<Collider> results) => 0;
+    internal void AddBody(Rigidbody b)
+    {
+        if (b.listIndex < 0) b.listIndex = AddIndexed(bodies, b);
+    }
 
-    /// <summary>The nearest collider (triggers excluded) hit by the ray within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) { hit = default; return false; }
+    internal void RemoveBody(Rigidbody b)
+    {
+        if (b.listIndex < 0) return;
+        RemoveIndexed(bodies, b.listIndex, static (x, i) => x.listIndex = i);
+        b.listIndex = -1;
+    }
 
-    /// <summary>A 2D hit test: with a zero direction, the topmost 2D shape containing <paramref name="origin"/>.</summary>
-    public RaycastHit2D Raycast2D(Vec2 origin, Vec2 direction) => default;
+    internal void Add2D(Collider2D c)
+    {
+        if (c.listIndex < 0) c.listIndex = AddIndexed(colliders2D, c);
+    }
+
+    internal void Remove2D(Collider2D c)
+    {
+        if (c.listIndex < 0) return;
+        RemoveIndexed(colliders2D, c.listIndex, static (x, i) => x.listIndex = i);
+        c.listIndex = -1;
+    }
+
+    private static int AddIndexed<T>(List<T> list, T item)
+    {
+        list.Add(item);
+        return list.Count - 1;
+    }
+
+    /// <summary>Swap-remove: the last item takes the removed one's place and learns its new index.</summary>
+    private static void RemoveIndexed<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>One fixed step: integrate the bodies, then detect and report trigger enters.</summary>
+    internal void Step(float dt)
+    {
+        IntegrateBodies(dt);
+        UpdateContacts();
+        DispatchEnters();
+    }
 }

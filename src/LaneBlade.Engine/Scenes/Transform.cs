@@ -37,11 +37,11 @@ public sealed class Transform
         }
     }
 
-    /// <summary>World rotation: the local turn, then the parent's (System.Numerics: <c>a * b</c> turns by b first).</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        // The local turn applies first, then the parent's (the same order as LocalToWorldMatrix).
+        get => Parent is null ? localRotation : Quaternion.Normalize(Quaternion.Concatenate(localRotation, Parent.Rotation));
+        set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
     /// <summary>Scale in world terms, ignoring skew from rotated parents.</summary>

@@ -4,7 +4,7 @@ namespace LaneBlade.Engine;
 /// All loaded scenes, the objects that survive loads, and the services of the engine. One call of
 /// <see cref="Step"/> runs one frame, always in this order:
 /// <list type="number">
-/// <item>take the input snapshot; advance <see cref="Time"/>;</item>
+/// <item>take the input snapshot; advance <see cref="Time"/>; run work posted from other threads;</item>
 /// <item>finish asynchronous scene loads requested last frame; call Start on components not yet started;</item>
 /// <item>physics steps while the accumulated game time allows (at most 5): FixedUpdate, then the physics
 ///   step (bodies move, trigger enters are detected, OnTriggerEnter is called on both sides);</item>
@@ -46,6 +46,8 @@ public sealed partial class World
     public TagRegistry Tags { get; } = new();
     public ServiceRegistry Services { get; } = new();
     public AudioCues Audio { get; } = new();
+    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
     public PrefabLibrary Prefabs { get; } = new();
     public MessageDispatcher Messages { get; } = new();
     public RoutineRunner Routines { get; }
@@ -77,6 +79,7 @@ public sealed partial class World
         if (input != null) Input.CopyFrom(input); else Input.ClearFrameEvents();
         Time.Advance(Paused ? 0f : realDelta);
 
+        MainThread.RunPending();
         CompletePendingLoads();
         RunStarts();
 
