@@ -29,8 +29,10 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(World world) => this.world = world;
 
-    /// <summary>Routines running after the last resume step, plus any started since.</summary>
-    public int Count => running.Count;
+    private int liveCount;
+
+    /// <summary>Routines running now.</summary>
+    public int Count => liveCount;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -43,6 +45,7 @@ public sealed class RoutineRunner
         }
         r.IsRunning = true;
         owner.routineCount++;
+        liveCount++;
         running.Add(r);
         StepOnce(r);
         return r;
@@ -56,6 +59,7 @@ public sealed class RoutineRunner
         r.outer?.Clear();
         r.waitingOn = null;
         r.owner.routineCount--;
+        liveCount--;
     }
 
     internal void StopAll(Component owner)
