@@ -14,7 +14,7 @@ public sealed class MessageDispatcher
     {
         if (string.IsNullOrEmpty(method))
         {
-            Log.Warn($"A message without a name was sent to '{target.Name}'", target.Name);
+            if (warned.Add((target.Name, ""))) Log.Warn($"A message without a name was sent to '{target.Name}'", target.Name);
             return 0;
         }
         int received = 0;

@@ -32,8 +32,8 @@ public sealed class SceneObject
         get => tag;
         set
         {
-            if (value != "Untagged" && !World.Tags.IsKnown(value)) Log.Warn($"Unknown tag \"{value}\"", Name);
-            tag = value;
+            World.Tags.Check(value); // an unknown tag is kept, with one warning per tag
+            tag = value ?? "Untagged";
         }
     }
 
