@@ -38,7 +38,7 @@ public static class DevScenes
         BuildBackdrop(scene);
         var bg = scene.CreateObject("BG");
         bg.Transform.Position = new Vec3(0, 0, -2);
-        bg.AddComponent<BoxCollider2D>().size = new Vec2(12, 12); // wider than any portrait window at this lens
+        bg.AddComponent<BoxCollider2D>().size = new Vec2(60, 12); // the lens shows 10 units high; a wide window shows more across
 
         Arrow(scene, "UI-arrow-right", +1);
         Arrow(scene, "UI-arrow-left", -1);
@@ -108,8 +108,9 @@ public static class DevScenes
         var ball = scene.CreateObject("Ball");
         ball.Tag = "Player";
         ball.Transform.Position = new Vec3(0, 0.5f, 0);
-        ball.AddComponent<ShapeDrawer>().shape = ShapeKind.Sphere;
-        ball.GetComponent<ShapeDrawer>()!.material = new Material(new Rgba(1f, 0.35f, 0.55f), emission: 0.1f);
+        var look = ball.AddComponent<ShapeDrawer>();
+        look.shape = ShapeKind.Sphere;
+        look.material = new Material(new Rgba(1f, 0.35f, 0.55f), emission: 0.1f);
         ball.AddComponent<SphereCollider>().radius = 0.5f;
         var body = ball.AddComponent<Rigidbody>();
         body.angularDrag = 0.8f;
