@@ -1,0 +1,62 @@
+namespace LaneBlade.Game;
+
+/// <summary>The track of a level. Its lanes are the hero's <c>rightPos</c> and <c>leftPos</c>.</summary>
+public sealed class TrackSettings
+{
+    /// <summary>World units from the start line (z = 0) to the finish gate.</summary>
+    public float length = 120f;
+    /// <summary>Width of the road in world units, centred on x = 0.</summary>
+    public float width = 6f;
+    /// <summary>Template family lining both sides of the road ("Pine", "Rock", "Crystal", "Lantern", "Cactus", "Pillar").</summary>
+    public string scenery = "Pine";
+    /// <summary>World units between two pieces of side scenery on one side.</summary>
+    public float sceneryGap = 6f;
+}
+
+/// <summary>The colours that give a level its own look.</summary>
+public sealed class LookSettings
+{
+    public Rgba sky = new(0.55f, 0.8f, 1f);
+    public Rgba fog = new(0.75f, 0.88f, 1f);
+    /// <summary>World units from the camera where fog begins, and where it hides everything.</summary>
+    public float fogStart = 30f, fogEnd = 110f;
+    /// <summary>The land either side of the road.</summary>
+    public Rgba ground = new(0.36f, 0.66f, 0.4f);
+    public Rgba road = new(0.92f, 0.85f, 0.7f);
+    /// <summary>The strips the lanes run on.</summary>
+    public Rgba lane = new(0.97f, 0.92f, 0.8f);
+    public Rgba laneLine = new(1f, 1f, 1f);
+    public Rgba curb = new(0.95f, 0.45f, 0.35f);
+    /// <summary>Main colour of the side scenery, and its second colour (trunks, bases).</summary>
+    public Rgba scenery = new(0.2f, 0.55f, 0.35f);
+    public Rgba sceneryTrim = new(0.5f, 0.33f, 0.2f);
+    /// <summary>The finish arch.</summary>
+    public Rgba accent = new(1f, 0.78f, 0.2f);
+}
+
+/// <summary>Settings of the level generator, kept with the level for the generate-level command.</summary>
+public sealed class GeneratorSettings
+{
+    /// <summary>Lateral grid positions enemies may take: whole numbers from x up to but excluding y, as world x.</summary>
+    public Vec2i ratsGeneratorRange = new(-1, 2);
+    public List<ChunkRangeSettings> chunksRange = new();
+}
+
+/// <summary>One stretch of track the generator populates: chunk indices from x up to but excluding y, as world z.</summary>
+public sealed class ChunkRangeSettings
+{
+    public Vec2i chunkRange;
+    public int shootingEnemiesRange;
+    public int enemiesRange;
+    public EnemyParamRanges moveParams = new();
+    public EnemyParamRanges shootParams = new();
+}
+
+/// <summary>Ranges (x lowest, y highest) of the enemy tuning the generator draws from.</summary>
+public sealed class EnemyParamRanges
+{
+    public Vec2 detectDistanceRange;
+    public Vec2 showDurationRange;
+    public Vec2 showDalayRange;
+    public Vec2 dalayBeforeAttackRange;
+}

@@ -1,0 +1,65 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// Reads one entry of a level's "placements": {"template": name, "position": [x, y, z], "yaw": degrees,
+/// "scale": s or [x, y, z], "set": {field: value}, "generated": bool}. Only template and position are required.
+/// </summary>
+internal static class PlacementReader
+{
+    public static Placement? Read(JsonTree node, string path, TemplateCatalog catalog, LevelErrors errors)
+    {
+        if (node.Kind != JsonKind.Object)
+        {
+            errors.Add(node.Line, path, $"expected a placement object, found {node.KindName}");
+            return null;
+        }
+        var templateNode = node.Member("template");
+        if (templateNode is null || templateNode.Kind != JsonKind.String)
+        {
+            errors.Add(node.Line, path + ".template", "every placement names its template as a string");
+            return null;
+        }
+        var template = catalog.Find(templateNode.String!);
+        if (template is null)
+        {
+            errors.Add(templateNode.Line, path + ".template", $"unknown template \"{templateNode.String}\"");
+            return null;
+        }
+
+        Vec3? position = null;
+        float yaw = 0;
+        var scale = Vec3.One;
+        var tuning = TuningSet.Empty;
+        bool generated = false, ok = true;
+        foreach (var (key, line, value) in node.Members)
+        {
+            string field = $"{path}.{key}";
+            switch (key)
+            {
+                case "template": break;
+                case "position": position = Value<Vec3>(value, field, errors, ref ok); break;
+                case "yaw": yaw = Value<float>(value, field, errors, ref ok); break;
+                case "scale": scale = value.IsNumber ? new Vec3((float)value.Number) : Value<Vec3>(value, field, errors, ref ok); break;
+                case "generated": generated = Value<bool>(value, field, errors, ref ok); break;
+                case "set": tuning = TuningSet.Compile(value, template, field, errors); break;
+                default:
+                    errors.Add(line, field, "unknown field: a placement has template, position, yaw, scale, set and generated");
+                    ok = false;
+                    break;
+            }
+        }
+        if (position is null && ok)
+        {
+            errors.Add(node.Line, path + ".position", "every placement gives its position as [x, y, z]");
+            ok = false;
+        }
+        return ok ? new Placement(template, position!.Value, yaw, scale, tuning, generated, node.Line) : null;
+    }
+
+    private static T Value<T>(JsonTree node, string field, LevelErrors errors, ref bool ok)
+    {
+        var make = TuningValue.Compile(node, typeof(T), field, errors);
+        if (make is null) { ok = false; return default!; }
+        return (T)make(null)!;
+    }
+}

@@ -1,0 +1,34 @@
+namespace LaneBlade.Game;
+
+/// <summary>A template a level file may name, with the components on its root whose fields the file may set.</summary>
+public sealed record TemplateInfo(Prefab Prefab, IReadOnlyList<Type> Tunables)
+{
+    public string Name => Prefab.Name;
+}
+
+/// <summary>
+/// The templates level files refer to by name. Registering one here also registers its prefab in the
+/// world's library, so code that spawns by name finds the same templates.
+/// </summary>
+public sealed class TemplateCatalog
+{
+    private readonly Dictionary<string, TemplateInfo> byName = new(StringComparer.Ordinal);
+
+    public IEnumerable<string> Names => byName.Keys;
+
+    public TemplateInfo Add(Prefab prefab, params Type[] tunables)
+    {
+        var info = new TemplateInfo(prefab, tunables);
+        byName[prefab.Name] = info;
+        return info;
+    }
+
+    public TemplateInfo Add(string name, Action<SceneObject> build, params Type[] tunables) => Add(new Prefab(name, build), tunables);
+
+    public TemplateInfo? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
+
+    public void RegisterPrefabs(PrefabLibrary library)
+    {
+        foreach (var t in byName.Values) library.Register(t.Prefab);
+    }
+}

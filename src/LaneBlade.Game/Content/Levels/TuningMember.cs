@@ -1,0 +1,39 @@
+using System.Reflection;
+
+namespace LaneBlade.Game;
+
+/// <summary>A public field or settable property that a level file may write, found by its exact name.</summary>
+public sealed class TuningMember
+{
+    private readonly FieldInfo? fieldInfo;
+    private readonly PropertyInfo? property;
+
+    private TuningMember(FieldInfo? field, PropertyInfo? property)
+    {
+        fieldInfo = field;
+        this.property = property;
+        Type = field?.FieldType ?? property!.PropertyType;
+    }
+
+    public Type Type { get; }
+    public string Name => fieldInfo?.Name ?? property!.Name;
+
+    public object? Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : property!.GetValue(target);
+
+    public void Set(object target, object? value)
+    {
+        if (fieldInfo != null) fieldInfo.SetValue(target, value);
+        else property!.SetValue(target, value);
+    }
+
+    /// <summary>The writable public instance member of that name, or null.</summary>
+    public static TuningMember? Find(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        var f = type.GetField(name, flags);
+        if (f != null && !f.IsInitOnly && !f.IsLiteral) return new TuningMember(f, null);
+        var p = type.GetProperty(name, flags);
+        if (p != null && p.CanRead && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0) return new TuningMember(null, p);
+        return null;
+    }
+}
