@@ -3,21 +3,107 @@ namespace LaneBlade.Engine;
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object: parameters set by name, the current state's
 /// clip posing the model's parts, and clip events calling methods on the object's components.
-/// Unknown parameter names are logged and ignored.
+/// <para>Parameters are the controller's bools, floats and triggers. A name the controller does not
+/// declare (or declares with another type) logs one warning per name and does nothing. A trigger stays
+/// set until a transition that tests it fires (which consumes it) or <see cref="ResetTrigger"/>.</para>
+/// <para>Each frame the animator first takes at most one transition (the first in the controller's list
+/// whose state, conditions and exit time hold; exit time is the share of the clip's length played in the
+/// state), then advances the state's time by game time × <see cref="speed"/>, fires events and poses parts.
+/// A transition never re-enters the state it is already in unless a trigger fired it (or, from a named
+/// state to itself, its exit time has come), so a repeated trigger restarts its clip.</para>
+/// <para>Clip events: an event fires when the state's time crosses it, once per pass; looping clips fire
+/// it again on every loop; an event at 0 fires on the first advance after the state is entered; all the
+/// events crossed in one long frame fire in time order. The method is sent through the world's messages
+/// to every component of this object that has it. Once an event changes the state, the old state's
+/// remaining events of that frame are dropped.</para>
+/// <para>A controller is read when first used; assign <see cref="controller"/> again to pick up changes.</para>
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
-    public AnimatorController? controller { get; set; }
+    private AnimatorController? controllerSet;
+    private AnimatorController? bound;
+    private bool isBound;
+    private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    private AnimatorParameterType[] parameterTypes = [];
+    private float[] parameterValues = [];
+    private HashSet<string>? warned;
+
+    internal int systemIndex = -1;
+
+    public AnimatorController? controller
+    {
+        get => controllerSet;
+        set { controllerSet = value; isBound = false; }
+    }
+
+    /// <summary>Playback rate of the clips; 0 or below holds them.</summary>
     public float speed { get; set; } = 1f;
 
-    public void SetBool(string name, bool value) { }
-    public bool GetBool(string name) => false;
-    public void SetFloat(string name, float value) { }
-    public float GetFloat(string name) => 0f;
-    public void SetTrigger(string name) { }
-    public void ResetTrigger(string name) { }
-    public string? CurrentState => null;
+    public void SetBool(string name, bool value) { if (Slot(name, AnimatorParameterType.Bool, out int i)) parameterValues[i] = value ? 1f : 0f; }
+    public bool GetBool(string name) => Slot(name, AnimatorParameterType.Bool, out int i) && parameterValues[i] != 0f;
+    public void SetFloat(string name, float value) { if (Slot(name, AnimatorParameterType.Float, out int i)) parameterValues[i] = value; }
+    public float GetFloat(string name) => Slot(name, AnimatorParameterType.Float, out int i) ? parameterValues[i] : 0f;
+    public void SetTrigger(string name) { if (Slot(name, AnimatorParameterType.Trigger, out int i)) parameterValues[i] = 1f; }
+    public void ResetTrigger(string name) { if (Slot(name, AnimatorParameterType.Trigger, out int i)) parameterValues[i] = 0f; }
+    /// <summary>True while the trigger is set and no transition has consumed it.</summary>
+    public bool IsTriggerSet(string name) => Slot(name, AnimatorParameterType.Trigger, out int i) && parameterValues[i] != 0f;
+
+    public string? CurrentState { get { EnsureBound(); return current >= 0 ? states[current].Name : null; } }
     /// <summary>Seconds played in the current state.</summary>
-    public float StateTime => 0f;
-    public void Play(string state) { }
+    public float StateTime => stateTime;
+    /// <summary>True while the pose cross-fades from the previous state.</summary>
+    public bool IsInTransition => previous >= 0;
+
+    /// <summary>Jumps to a state at once (no blend); its clip starts from 0.</summary>
+    public void Play(string state)
+    {
+        EnsureBound();
+        if (stateIndex.TryGetValue(state, out int i)) Enter(i, 0f);
+        else WarnOnce("state:" + state, $"Animator of '{Owner.Name}' has no state \"{state}\"");
+    }
+
+    public override void OnEnable() => World.Animation.Register(this);
+    public override void OnDisable() => World.Animation.Unregister(this);
+
+    /// <summary>One frame of <paramref name="dt"/> game seconds: a transition, time and events, then the pose.</summary>
+    internal void Advance(float dt)
+    {
+        EnsureBound();
+        if (current < 0) return;
+        TakeTransition();
+        AdvanceTime(dt, speed > 0f && float.IsFinite(speed) ? dt * speed : 0f);
+        ApplyPose();
+    }
+
+    private bool Slot(string name, AnimatorParameterType type, out int index)
+    {
+        EnsureBound();
+        if (parameterIndex.TryGetValue(name ?? "", out index) && parameterTypes[index] == type) return true;
+        WarnOnce(name ?? "", $"Animator of '{Owner.Name}' has no {type.ToString().ToLowerInvariant()} parameter \"{name}\"");
+        return false;
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (warned.Add(key)) Log.Warn(message, Owner.Name);
+    }
+
+    private void EnsureBound()
+    {
+        if (isBound && bound == controllerSet) return;
+        isBound = true;
+        bound = controllerSet;
+        parameterIndex.Clear();
+        int n = bound?.Parameters.Count ?? 0;
+        parameterTypes = new AnimatorParameterType[n];
+        parameterValues = new float[n];
+        if (bound != null)
+            foreach (var (name, type) in bound.Parameters)
+            {
+                parameterTypes[parameterIndex.Count] = type;
+                parameterIndex[name] = parameterIndex.Count;
+            }
+        BindStates();
+    }
 }

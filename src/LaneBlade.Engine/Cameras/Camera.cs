@@ -20,6 +20,13 @@ public sealed class Camera : Component
     public float orthographicSize { get; set; } = 5f;
     public Rgba backgroundColor { get; set; } = new(0.45f, 0.7f, 0.95f, 1f);
 
+    /// <summary>
+    /// The world direction that points right on screen. The view is right-handed, so looking along +Z
+    /// with +Y up this is −X: billboards and labels use it rather than the object's right axis.
+    /// </summary>
+    public Vec3 ScreenRight => Vec3.Normalize(Vec3.Cross(Transform.Forward, Transform.Up));
+    public Vec3 ScreenUp => Transform.Up;
+
     public float Aspect => World.App.ScreenHeight == 0 ? 1f : World.App.ScreenWidth / (float)World.App.ScreenHeight;
 
     /// <summary>World-to-view matrix (right-handed, looking down the view's −Z).</summary>
@@ -32,9 +39,23 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ProjectionMatrix => orthographic
-        ? Matrix4x4.CreateOrthographic(orthographicSize * 2 * Aspect, orthographicSize * 2, nearClipPlane, farClipPlane)
-        : Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathUtil.Deg2Rad, Aspect, nearClipPlane, farClipPlane);
+    /// <summary>View-to-clip matrix; out-of-range lens values are clamped so a bad setting never throws.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float near = nearClipPlane > 1e-3f ? nearClipPlane : 1e-3f;
+            float far = farClipPlane > near + 1e-3f ? farClipPlane : near + 1e-3f;
+            float aspect = Aspect > 0 && float.IsFinite(Aspect) ? Aspect : 1f;
+            if (orthographic)
+            {
+                float size = orthographicSize > 1e-4f ? orthographicSize : 1e-4f;
+                return Matrix4x4.CreateOrthographic(size * 2 * aspect, size * 2, near, far);
+            }
+            float fov = Math.Clamp(float.IsNaN(fieldOfView) ? 60f : fieldOfView, 1f, 179f);
+            return Matrix4x4.CreatePerspectiveFieldOfView(fov * MathUtil.Deg2Rad, aspect, near, far);
+        }
+    }
 
     /// <summary>The ray from the camera through a point of the window, in pixels from the top-left.</summary>
     public Ray ScreenPointToRay(Vec2 pixel)
@@ -57,6 +78,9 @@ public sealed class Camera : Component
         float depth = Vec3.Dot(world - Transform.Position, Transform.Forward);
         return new Vec3((ndc.X + 1) * 0.5f * World.App.ScreenWidth, (1 - ndc.Y) * 0.5f * World.App.ScreenHeight, depth);
     }
+
+    public override void OnEnable() => World.Cameras.Add(this);
+    public override void OnDisable() => World.Cameras.Remove(this);
 
     private static Vec3 Unproject(Vec3 ndc, Matrix4x4 inv)
     {

@@ -65,7 +65,7 @@ public sealed class FrameDriver
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)
     {
-        for (int n = 0; n < maxFrames; n++)
+        for (int n = 0; n < maxFrames && !world.App.QuitRequested; n++)
         {
             if (condition()) return true;
             StepOne();

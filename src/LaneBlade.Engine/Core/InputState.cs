@@ -20,6 +20,7 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
+    private readonly HashSet<string> warnedAxes = new(StringComparer.Ordinal);
 
     /// <summary>The primary pointer (left button or first touch) went down this frame.</summary>
     public bool PointerPressed { get; set; }
@@ -36,7 +37,7 @@ public sealed class InputState
     public void SetKeyDown(Key key, bool down = true) => pressed[(int)key] = down;
     public void SetKeyHeld(Key key, bool isHeld = true) => held[(int)key] = isHeld;
 
-    /// <summary>The axes "Horizontal" and "Vertical", each −1..1; any other name logs a warning and reads 0.</summary>
+    /// <summary>The axes "Horizontal" and "Vertical", each −1..1; any other name reads 0 and logs one warning.</summary>
     public float GetAxis(string name)
     {
         switch (name)
@@ -44,7 +45,7 @@ public sealed class InputState
             case "Horizontal": return Horizontal;
             case "Vertical": return Vertical;
             default:
-                Log.Warn($"Unknown input axis \"{name}\"");
+                if (warnedAxes.Add(name ?? "")) Log.Warn($"Unknown input axis \"{name}\"");
                 return 0f;
         }
     }
@@ -69,10 +70,19 @@ public sealed class InputState
         Array.Copy(other.held, held, KeyCount);
     }
 
-    public static bool TryParseKey(string name, out Key key)
+    /// <summary>A key by its replay name; only plain names count (no numbers, no "a,b" flag lists).</summary>
+    public static bool TryParseKey(string? name, out Key key)
     {
+        key = Key.None;
+        if (string.IsNullOrEmpty(name)) return false;
         if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Enum.TryParse("D" + name, out key);
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && !int.TryParse(name, out _);
+        foreach (char ch in name) if (!char.IsAsciiLetterOrDigit(ch)) return false;
+        if (!char.IsAsciiLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out key) || key == Key.None)
+        {
+            key = Key.None;
+            return false;
+        }
+        return true;
     }
 
     public static string KeyName(Key key) => key is >= Key.D0 and <= Key.D9 ? ((int)(key - Key.D0)).ToString() : key.ToString().ToLowerInvariant();

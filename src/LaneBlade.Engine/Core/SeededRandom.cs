@@ -36,9 +36,14 @@ public sealed class SeededRandom
         return (int)(min + (long)((NextUInt() * span) >> 32));
     }
 
-    /// <summary>A float from the closed range [min, max].</summary>
-    public float Range(float min, float max) => min + (max - min) * (NextUInt() / (float)uint.MaxValue);
+    /// <summary>A float from the closed range between <paramref name="min"/> and <paramref name="max"/> (either order).</summary>
+    public float Range(float min, float max)
+    {
+        float v = min + (max - min) * Value;
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v; // rounding must not step outside the range
+    }
 
-    /// <summary>A float in [0, 1].</summary>
-    public float Value => NextUInt() / (float)uint.MaxValue;
+    /// <summary>A float in [0, 1]: 24 random bits, so both ends are reachable and every step is equal.</summary>
+    public float Value => (NextUInt() >> 8) * (1f / 16777215f);
 }

@@ -12,7 +12,9 @@ public sealed class Time
     public float deltaTime { get; private set; }
     /// <summary>Real seconds of this frame, capped after a stall.</summary>
     public float unscaledDeltaTime { get; private set; }
-    public float timeScale { get; set; } = 1f;
+    /// <summary>Game seconds per real second; negative and NaN values count as 0 (paused).</summary>
+    public float timeScale { get => scale; set => scale = value >= 0f ? value : 0f; }
+    private float scale = 1f;
     /// <summary>Seconds of one physics step, on game time.</summary>
     public float fixedDeltaTime { get; set; } = 0.02f;
     /// <summary>Real seconds since the world was created (not capped).</summary>
@@ -27,7 +29,7 @@ public sealed class Time
         if (!(realDelta >= 0)) realDelta = 0; // NaN and negatives from a bad clock count as no time
         realtimeSinceStartup += realDelta;
         unscaledDeltaTime = MathF.Min(realDelta, maximumDeltaTime);
-        deltaTime = unscaledDeltaTime * MathF.Max(0f, timeScale);
+        deltaTime = unscaledDeltaTime * scale;
         time += deltaTime;
         frameCount++;
     }

@@ -1,7 +1,10 @@
 namespace LaneBlade.Engine;
 
-/// <summary>Geometry: vertices with normals and colours, and one index list per submesh.</summary>
-public sealed class Mesh
+/// <summary>
+/// Geometry: vertices with optional normals and colours (each either empty or one per vertex), and one
+/// triangle index list per submesh (three indices a triangle, counter-clockwise seen from the front).
+/// </summary>
+public sealed partial class Mesh
 {
     private static int nextId;
     private readonly List<int[]> submeshes = new() { Array.Empty<int>() };
@@ -21,53 +24,49 @@ public sealed class Mesh
     public int subMeshCount => submeshes.Count;
     public bool IsDestroyed { get; private set; }
 
-    public int[] GetIndices(int submesh) => submeshes[submesh];
+    public bool HasNormals => normals.Length == vertices.Length && vertices.Length > 0;
+    public bool HasColors => colors.Length == vertices.Length && vertices.Length > 0;
+
+    /// <summary>The indices of a submesh; an index out of range reads as empty.</summary>
+    public int[] GetIndices(int submesh) => submesh >= 0 && submesh < submeshes.Count ? submeshes[submesh] : Array.Empty<int>();
+
+    /// <summary>Sets a submesh's indices, adding empty submeshes up to it; a negative submesh is refused with a warning.</summary>
     public void SetIndices(int[] indices, int submesh)
     {
+        if (submesh < 0) { Log.Warn($"Mesh '{Name}': no submesh {submesh}"); return; }
         while (submeshes.Count <= submesh) submeshes.Add(Array.Empty<int>());
-        submeshes[submesh] = indices;
+        submeshes[submesh] = indices ?? Array.Empty<int>();
     }
 
-    public void Destroy() => IsDestroyed = true;
-}
+    /// <summary>Removes every vertex and submesh, leaving one empty submesh.</summary>
+    public void Clear()
+    {
+        vertices = Array.Empty<Vec3>();
+        normals = Array.Empty<Vec3>();
+        colors = Array.Empty<Rgba>();
+        submeshes.Clear();
+        submeshes.Add(Array.Empty<int>());
+    }
 
-/// <summary>One source of a combine: a mesh, which of its submeshes, and its placement.</summary>
-public struct CombineInstance
-{
-    public Mesh mesh;
-    public int subMeshIndex;
-    public Matrix4x4 transform;
-}
+    /// <summary>Axis-aligned box around the vertices in the mesh's own space (zero box when empty); computed on read.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var v = vertices;
+            if (v.Length == 0) return default;
+            Vec3 min = v[0], max = v[0];
+            for (int i = 1; i < v.Length; i++) { min = Vec3.Min(min, v[i]); max = Vec3.Max(max, v[i]); }
+            return new Bounds(min, max);
+        }
+    }
 
-/// <summary>Keeps the mesh an object draws.</summary>
-public sealed class MeshHolder : Component
-{
-    public Mesh? sharedMesh { get; set; }
-    public Mesh? mesh { get => sharedMesh; set => sharedMesh = value; }
-}
+    /// <summary>Frees the geometry; the mesh stays empty and is not drawn (<see cref="IsDestroyed"/>).</summary>
+    public void Destroy()
+    {
+        Clear();
+        IsDestroyed = true;
+    }
 
-/// <summary>A surface look: a base colour, optional glow, and whether light shades it.</summary>
-public sealed record Material(Rgba color, float emission = 0f, bool unlit = false);
-
-/// <summary>Draws its object's <see cref="MeshHolder"/> mesh, one material per submesh.</summary>
-public sealed class MeshDrawer : Component
-{
-    public List<Material> materials { get; set; } = new();
-    public bool castShadows { get; set; } = true;
-}
-
-public enum ShapeKind { Box, Sphere, Cylinder, Capsule, Plane, Cone }
-
-/// <summary>Draws a primitive of unit size at its object's placement (scale sets the size).</summary>
-public sealed class ShapeDrawer : Component
-{
-    public ShapeKind shape { get; set; } = ShapeKind.Box;
-    public Material material { get; set; } = new(Rgba.White);
-}
-
-/// <summary>A soft dark disc on the ground under a character.</summary>
-public sealed class BlobShadow : Component
-{
-    public float radius { get; set; } = 0.6f;
-    public float groundY { get; set; }
+    public override string ToString() => $"{Name} #{Id}";
 }

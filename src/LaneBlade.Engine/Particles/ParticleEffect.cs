@@ -1,57 +1,100 @@
 namespace LaneBlade.Engine;
 
-public enum EmitShape { Point, Sphere, Cone, Box, Ring }
-
-/// <summary>How the desktop draws each particle.</summary>
-public enum ParticleLook { Quad, Spark, Cube, Ring, Heart, Star }
-
-/// <summary>A timed burst: <see cref="Count"/> particles at <see cref="Time"/> seconds into each cycle.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
-
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    public Vec3 Position, Velocity;
-    public float Age, Lifetime, StartSize, Size, Rotation, AngularVelocity;
-    public Rgba StartColor, Color;
-}
-
 /// <summary>
-/// A particle effect simulated by the engine: emission by rate and bursts, lifetime, speed, size and
-/// colour over life, gravity. The desktop draws <see cref="Particles"/>.
+/// A particle effect simulated by the engine on game time: emission by rate and bursts over a cycle
+/// of <see cref="duration"/> seconds (repeated when <see cref="loop"/>), lifetime, speed, size and
+/// colour over life, gravity and drag. Particles are born in world space at the object's pose and do
+/// not follow it afterwards. The desktop draws <see cref="Particles"/>.
+/// The pool of <see cref="maxParticles"/> is allocated on the first <see cref="Play"/> (again only when
+/// the cap changes); running never allocates. Deactivating the object (or disabling the effect) stops it and removes its particles;
+/// with <see cref="playOnAwake"/> it plays again each time it is enabled.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed partial class ParticleEffect : Component
 {
+    /// <summary>Seconds of one emission cycle; bursts after it never fire.</summary>
     public float duration { get; set; } = 1f;
     public bool loop { get; set; }
     public bool playOnAwake { get; set; } = true;
     public int maxParticles { get; set; } = 256;
+    /// <summary>Ranges (x = lowest, y = highest) drawn per particle: seconds, units per second, units.</summary>
     public Vec2 startLifetime { get; set; } = new(0.5f, 1f);
     public Vec2 startSpeed { get; set; } = new(1f, 3f);
     public Vec2 startSize { get; set; } = new(0.1f, 0.2f);
+    /// <summary>Degrees, and degrees per second, around the view axis.</summary>
+    public Vec2 startRotation { get; set; }
+    public Vec2 startAngularSpeed { get; set; }
     public Rgba startColor { get; set; } = Rgba.White;
     public Rgba endColor { get; set; } = Rgba.White.WithAlpha(0);
     /// <summary>Size multiplier at the end of a particle's life.</summary>
     public float endSizeFactor { get; set; } = 1f;
     /// <summary>Multiplier of world gravity (0: none).</summary>
     public float gravityModifier { get; set; }
+    /// <summary>Particles per second while the cycle runs.</summary>
     public float rateOverTime { get; set; }
     public ParticleBurst[] bursts { get; set; } = Array.Empty<ParticleBurst>();
     public EmitShape shape { get; set; } = EmitShape.Sphere;
+    /// <summary>Radius of the sphere, cone base and ring, in the object's local units.</summary>
     public float shapeRadius { get; set; } = 0.1f;
     /// <summary>Half-angle of the cone in degrees, around the object's up axis.</summary>
     public float shapeAngle { get; set; } = 25f;
+    /// <summary>Edge lengths of the box shape, in the object's local units.</summary>
+    public Vec3 shapeBoxSize { get; set; } = Vec3.One;
     public ParticleLook look { get; set; } = ParticleLook.Quad;
     /// <summary>Velocity damping per second (0: none).</summary>
     public float drag { get; set; }
     /// <summary>Additive blending for glows and sparks.</summary>
     public bool additive { get; set; }
 
-    public bool isPlaying { get; private set; }
-    public int ParticleCount => 0;
-    public ReadOnlySpan<Particle> Particles => ReadOnlySpan<Particle>.Empty;
+    private Particle[]? pool;
+    private int count;
+    private bool emitting, playPending;
+    private float cycleTime, rateCarry;
+    internal int runnerIndex = -1;
 
-    public void Play() => isPlaying = true;
-    public void Stop() => isPlaying = false;
-    public void Clear() { }
+    /// <summary>
+    /// True while the effect emits, and after <see cref="Stop"/> until its last particle has died;
+    /// false once a non-looping cycle is over and nothing is left alive, or after <see cref="Clear"/> of a stopped effect.
+    /// </summary>
+    public bool isPlaying => emitting || playPending || count > 0;
+    /// <summary>True while new particles are being emitted.</summary>
+    public bool isEmitting => emitting;
+    public int ParticleCount => count;
+    public ReadOnlySpan<Particle> Particles => pool is null ? ReadOnlySpan<Particle>.Empty : new ReadOnlySpan<Particle>(pool, 0, count);
+
+    /// <summary>Starts the cycle from its beginning; live particles stay.</summary>
+    public void Play()
+    {
+        int capacity = Math.Max(0, maxParticles);
+        if (pool is null || pool.Length != capacity)
+        {
+            var old = pool;
+            pool = new Particle[capacity];
+            count = Math.Min(count, capacity);
+            if (old != null) Array.Copy(old, pool, count);
+        }
+        emitting = true;
+        playPending = false;
+        cycleTime = 0;
+        rateCarry = 0;
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => emitting = playPending = false;
+
+    /// <summary>Removes every live particle at once (emission goes on if playing).</summary>
+    public void Clear() => count = 0;
+
+    public override void OnEnable()
+    {
+        World.Particles.Add(this);
+        // Playing waits for the first simulated frame so tuning set right after AddComponent is used.
+        if (playOnAwake) playPending = true;
+    }
+
+    public override void OnDisable()
+    {
+        World.Particles.Remove(this);
+        emitting = playPending = false;
+        count = 0;
+    }
 }

@@ -1,11 +1,40 @@
 namespace LaneBlade.Engine;
 
-/// <summary>Simulates every playing particle effect once per frame.</summary>
+/// <summary>
+/// Simulates every enabled particle effect on an active object once per frame, on game time.
+/// Effects join in OnEnable and leave in OnDisable, so the frame walks only live effects.
+/// </summary>
 public sealed class ParticleRunner
 {
     private readonly World world;
+    private readonly List<ParticleEffect> effects = new();
 
     internal ParticleRunner(World world) => this.world = world;
 
-    internal void Update(float dt) { _ = world; }
+    /// <summary>The live effects, for drawing; walk it by index to avoid an enumerator.</summary>
+    public IReadOnlyList<ParticleEffect> Effects => effects;
+
+    internal void Add(ParticleEffect effect)
+    {
+        if (effect.runnerIndex >= 0) return;
+        effect.runnerIndex = effects.Count;
+        effects.Add(effect);
+    }
+
+    internal void Remove(ParticleEffect effect)
+    {
+        int i = effect.runnerIndex;
+        if (i < 0) return;
+        int last = effects.Count - 1;
+        effects[i] = effects[last];
+        effects[i].runnerIndex = i;
+        effects.RemoveAt(last);
+        effect.runnerIndex = -1;
+    }
+
+    internal void Update(float dt)
+    {
+        var gravity = world.Physics.gravity;
+        for (int i = 0; i < effects.Count; i++) effects[i].Step(dt, gravity, world.Random);
+    }
 }

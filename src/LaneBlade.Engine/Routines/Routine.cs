@@ -5,11 +5,14 @@ namespace LaneBlade.Engine;
 /// <summary>
 /// A running routine. Yield <c>null</c> to wait one frame, a <see cref="WaitForSeconds"/> or
 /// <see cref="WaitForRealSeconds"/> to wait, another enumerator to run it to its end first, or a
-/// <see cref="Routine"/> to wait until it ends.
+/// <see cref="Routine"/> to wait until it ends. Handles are never reused, so a kept handle always
+/// names the routine it was given for.
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    internal IEnumerator? body;
+    /// <summary>Enumerators waiting for a nested one (the body) to finish; made on first nesting only.</summary>
+    internal Stack<IEnumerator>? outer;
     internal Component owner = null!;
     internal int lastStepFrame;
     internal double resumeGameTime, resumeRealTime;
@@ -23,27 +26,26 @@ public sealed class RoutineRunner
 {
     private readonly World world;
     private readonly List<Routine> running = new();
-    private readonly Stack<Routine> pool = new();
 
     internal RoutineRunner(World world) => this.world = world;
 
-    public int Count => running.Count;
+    private int liveCount;
+
+    /// <summary>Routines running now.</summary>
+    public int Count => liveCount;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = pool.Count > 0 ? pool.Pop() : new Routine();
-        r.owner = owner;
-        r.stack.Clear();
-        r.stack.Push(body);
-        r.waitingOn = null;
-        r.resumeGameTime = r.resumeRealTime = 0;
-        r.IsRunning = true;
-        if (owner.destroyed || !owner.Owner.ActiveInHierarchy)
+        var r = new Routine { owner = owner, body = body };
+        var obj = owner.Owner;
+        if (owner.destroyed || owner.destroyPending || obj.IsDestroyed || !obj.ActiveInHierarchy)
         {
-            Log.Warn($"A routine cannot start on the inactive object '{owner.Owner.Name}'", owner.Owner.Name);
-            r.IsRunning = false;
+            Log.Warn($"A routine of {owner.GetType().Name} cannot start: '{obj.Name}' is inactive or destroyed", obj.Name);
             return r;
         }
+        r.IsRunning = true;
+        owner.routineCount++;
+        liveCount++;
         running.Add(r);
         StepOnce(r);
         return r;
@@ -53,41 +55,35 @@ public sealed class RoutineRunner
     {
         if (r is null || !r.IsRunning) return;
         r.IsRunning = false;
-        r.stack.Clear();
+        r.body = null;
+        r.outer?.Clear();
+        r.waitingOn = null;
+        r.owner.routineCount--;
+        liveCount--;
     }
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in running) if (r.owner == owner) Stop(r);
-    }
-
-    /// <summary>Stops the routines of every component of <paramref name="obj"/>.</summary>
-    internal void StopAllOn(SceneObject obj)
-    {
-        foreach (var r in running) if (r.IsRunning && r.owner.Owner == obj) Stop(r);
+        if (owner.routineCount == 0) return;
+        for (int i = 0; i < running.Count; i++) if (running[i].owner == owner) Stop(running[i]);
     }
 
     internal void ResumeAll()
     {
         var time = world.Time;
         int frame = time.frameCount;
-        int count = running.Count; // routines started now take their first step in Start, not here
+        double gameNow = time.time + World.TimeTolerance;
+        double realNow = time.realtimeSinceStartup + World.TimeTolerance;
+        int count = running.Count; // routines started now took their first step in the start call
         for (int i = 0; i < count; i++)
         {
             var r = running[i];
             if (!r.IsRunning || r.lastStepFrame >= frame) continue;
             if (r.waitingOn is { IsRunning: true }) continue;
-            if (time.time < r.resumeGameTime || time.realtimeSinceStartup < r.resumeRealTime) continue;
+            if (gameNow < r.resumeGameTime || realNow < r.resumeRealTime) continue;
             StepOnce(r);
         }
-        int w = 0;
-        for (int i = 0; i < running.Count; i++)
-        {
-            var r = running[i];
-            if (r.IsRunning) running[w++] = r;
-            else { r.owner = null!; r.waitingOn = null; pool.Push(r); }
-        }
-        running.RemoveRange(w, running.Count - w);
+        running.RemoveAll(static r => !r.IsRunning);
     }
 
     private void StepOnce(Routine r)
@@ -96,29 +92,37 @@ public sealed class RoutineRunner
         r.lastStepFrame = time.frameCount;
         r.waitingOn = null;
         r.resumeGameTime = r.resumeRealTime = 0;
-        while (r.IsRunning && r.stack.Count > 0)
+        while (r.IsRunning && r.body != null)
         {
-            var top = r.stack.Peek();
+            var top = r.body;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex)
             {
-                Log.Error($"Routine of {r.owner.GetType().Name} failed: {ex}", r.owner.Owner.Name);
                 Stop(r);
+                if (world.ThrowComponentErrors) throw;
+                Log.Error($"Routine of {r.owner.GetType().Name} failed: {ex}", r.owner.Owner.Name);
                 return;
             }
-            if (!r.IsRunning) return; // it stopped itself
-            if (!more) { r.stack.Pop(); continue; }
+            if (!r.IsRunning) return; // it stopped itself, or its object went inactive
+            if (!more)
+            {
+                r.body = r.outer is { Count: > 0 } ? r.outer.Pop() : null;
+                continue;
+            }
             switch (top.Current)
             {
                 case null: return;
                 case WaitForSeconds w: r.resumeGameTime = time.time + w.Seconds; return;
                 case WaitForRealSeconds w: r.resumeRealTime = time.realtimeSinceStartup + w.Seconds; return;
                 case Routine other: r.waitingOn = other; return;
-                case IEnumerator nested: r.stack.Push(nested); continue;
+                case IEnumerator nested:
+                    (r.outer ??= new Stack<IEnumerator>()).Push(top);
+                    r.body = nested;
+                    continue;
                 default: return; // any other value waits one frame
             }
         }
-        r.IsRunning = false;
+        Stop(r);
     }
 }

@@ -20,7 +20,8 @@ public abstract class Component
     public Time Time => Owner.World.Time;
     public InputState Input => Owner.World.Input;
 
-    internal bool awoken, started, enabledCalled, destroyed, startQueued;
+    internal bool awoken, started, enabledCalled, destroyed, destroyPending, startQueued;
+    internal int routineCount;
     internal ComponentCallbacks callbacks;
 
     /// <summary>Whether the component runs; a change calls OnEnable / OnDisable at once.</summary>

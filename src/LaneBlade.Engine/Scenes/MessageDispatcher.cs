@@ -12,6 +12,11 @@ public sealed class MessageDispatcher
     /// <summary>Calls the method on every live component that declares it; returns how many received it.</summary>
     public int Send(SceneObject target, string method)
     {
+        if (string.IsNullOrEmpty(method))
+        {
+            if (warned.Add((target.Name, ""))) Log.Warn($"A message without a name was sent to '{target.Name}'", target.Name);
+            return 0;
+        }
         int received = 0;
         var list = target.Components;
         for (int i = 0; i < list.Count; i++)
@@ -20,7 +25,7 @@ public sealed class MessageDispatcher
             if (c.destroyed) continue;
             var m = Lookup(c.GetType(), method);
             if (m is null) continue;
-            m.Invoke(c, null);
+            target.World.Guard(c, m, static (c, m) => m.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null));
             received++;
         }
         if (received == 0 && warned.Add((target.Name, method)))

@@ -34,13 +34,13 @@ public sealed class PrefabLibrary
 
     public Prefab Register(string name, Action<SceneObject> build) => Register(new Prefab(name, build));
 
-    public bool Contains(string name) => byName.ContainsKey(name);
+    public bool Contains(string name) => name != null && byName.ContainsKey(name);
     public IEnumerable<string> Names => byName.Keys;
 
     /// <summary>The template of that name, or null with a logged error.</summary>
     public Prefab? Get(string name)
     {
-        if (byName.TryGetValue(name, out var p)) return p;
+        if (name != null && byName.TryGetValue(name, out var p)) return p;
         Log.Error($"Unknown template \"{name}\"");
         return null;
     }

@@ -4,6 +4,7 @@ namespace LaneBlade.Engine;
 public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
+    internal bool rootsDirty;
 
     internal Scene(World world, string name)
     {
@@ -18,6 +19,13 @@ public sealed class Scene
 
     /// <summary>Creates an empty object in this scene, at the origin, under <paramref name="parent"/> when given.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => World.CreateObject(name, this, parent);
+
+    internal void CompactRoots()
+    {
+        if (!rootsDirty) return;
+        rootsDirty = false;
+        roots.RemoveAll(static o => o.IsDestroyed);
+    }
 
     public override string ToString() => Name;
 }

@@ -32,8 +32,8 @@ public sealed class SceneObject
         get => tag;
         set
         {
-            if (value != "Untagged" && !World.Tags.IsKnown(value)) Log.Warn($"Unknown tag \"{value}\"", Name);
-            tag = value;
+            World.Tags.Check(value); // an unknown tag is kept, with one warning per tag
+            tag = value ?? "Untagged";
         }
     }
 
@@ -65,6 +65,12 @@ public sealed class SceneObject
     {
         if (c.Owner != null) throw new InvalidOperationException("A component belongs to one object.");
         c.Owner = this;
+        if (IsDestroyed)
+        {
+            Log.Error($"Cannot add {c.GetType().Name} to the destroyed object '{Name}'", Name);
+            c.destroyed = true;
+            return c;
+        }
         components.Add(c);
         World.Register(c);
         return c;
@@ -118,9 +124,12 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
-    internal void OnParentChanged()
+    /// <summary>Keeps the scene's root list and every descendant's scene in step with a new parent.</summary>
+    internal void OnParentChanged(Transform? oldParent)
     {
         var parent = Transform.Parent;
+        if (oldParent is null && parent != null) Scene.roots.Remove(this);
+        else if (oldParent != null && parent is null) Scene.roots.Add(this);
         if (parent != null && parent.Owner.Scene != Scene) World.MoveToScene(this, parent.Owner.Scene);
         World.RefreshHierarchy(this);
     }

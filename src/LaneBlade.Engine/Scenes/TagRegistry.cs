@@ -12,8 +12,8 @@ public sealed class TagRegistry
     /// <summary>True when known; otherwise logs one warning per unknown tag and returns false.</summary>
     internal bool Check(string tag)
     {
-        if (known.Contains(tag)) return true;
-        if (warned.Add(tag)) Log.Warn($"Unknown tag \"{tag}\"");
+        if (tag != null && known.Contains(tag)) return true;
+        if (warned.Add(tag ?? "")) Log.Warn($"Unknown tag \"{tag}\"");
         return false;
     }
 }

@@ -39,8 +39,9 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(localRotation * Parent.Rotation);
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        // The local turn applies first, then the parent's (the same order as LocalToWorldMatrix).
+        get => Parent is null ? localRotation : Quaternion.Normalize(Quaternion.Concatenate(localRotation, Parent.Rotation));
+        set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
     /// <summary>Scale in world terms, ignoring skew from rotated parents.</summary>
@@ -70,6 +71,7 @@ public sealed class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) { Log.Error($"Cannot parent '{Owner.Name}' under its own descendant", Owner.Name); return; }
         var pos = Position; var rot = Rotation; var scale = LossyScale;
+        var oldParent = Parent;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -78,10 +80,17 @@ public sealed class Transform
             Position = pos; Rotation = rot;
             LocalScale = parent is null ? scale : Div(scale, parent.LossyScale);
         }
-        Owner.OnParentChanged();
+        Owner.OnParentChanged(oldParent);
     }
 
     private static Vec3 Div(Vec3 a, Vec3 b) => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
+
+    /// <summary>Links a freshly created object under its parent (it has no components or scene entry yet).</summary>
+    internal void AttachNew(Transform parent)
+    {
+        Parent = parent;
+        parent.children.Add(this);
+    }
 
     internal void DetachFromParent()
     {

@@ -10,11 +10,15 @@ public sealed partial class World
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> awakeQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<(SceneObject obj, float seconds)> timedDestroys = new();
+    private readonly List<(SceneObject obj, double dueTime)> timedDestroys = new();
     private static readonly Dictionary<Type, ComponentCallbacks> CallbackCache = new();
     private int constructionDepth;
     private long nextObjectId;
     private bool anyDestroyed;
+    private readonly List<Component> pendingComponentDestroys = new();
+
+    /// <summary>Game-time slack for due times, so sums of float frame times do not miss a due frame.</summary>
+    internal const double TimeTolerance = 1e-5;
 
     internal long NextObjectId() => ++nextObjectId;
 
@@ -27,11 +31,16 @@ public sealed partial class World
 
     internal SceneObject CreateObject(string name, Scene? scene, Transform? parent)
     {
+        if (parent != null && parent.Owner.IsDestroyed)
+        {
+            Log.Warn($"The parent '{parent.Owner.Name}' of '{name}' is destroyed; the new object goes to the scene root", name);
+            parent = null;
+        }
         scene = parent?.Owner.Scene ?? scene ?? ActiveScene ?? CreateDefaultScene();
         var obj = new SceneObject(this, scene, name);
         objects.Add(obj);
         if (parent is null) scene.roots.Add(obj);
-        else obj.Transform.SetParent(parent, worldPositionStays: false);
+        else obj.Transform.AttachNew(parent);
         obj.activeInHierarchy = obj.ComputeActiveInHierarchy();
         return obj;
     }
@@ -42,7 +51,7 @@ public sealed partial class World
     /// </summary>
     public SceneObject Spawn(Prefab prefab, Vec3 position, Quaternion rotation, Transform? parent = null, Action<SceneObject>? configure = null)
     {
-        constructionDepth++;
+        int mark = BeginConstruction();
         try
         {
             var obj = CreateObject(prefab.Name, parent);
@@ -52,7 +61,14 @@ public sealed partial class World
             configure?.Invoke(obj);
             return obj;
         }
-        finally { EndConstruction(); }
+        finally { EndConstruction(mark); }
+    }
+
+    /// <summary>Spawns the registered template of that name; an unknown name logs an error and gives null.</summary>
+    public SceneObject? Spawn(string prefabName, Vec3 position, Quaternion rotation, Transform? parent = null, Action<SceneObject>? configure = null)
+    {
+        var prefab = Prefabs.Get(prefabName);
+        return prefab is null ? null : Spawn(prefab, position, rotation, parent, configure);
     }
 
     public SceneObject Spawn(Prefab prefab, Vec3 position) => Spawn(prefab, position, Quaternion.Identity);
@@ -60,16 +76,27 @@ public sealed partial class World
     /// <summary>Runs <paramref name="build"/> with Awake held back until everything it creates exists.</summary>
     public void Construct(Action build)
     {
-        constructionDepth++;
+        int mark = BeginConstruction();
         try { build(); }
-        finally { EndConstruction(); }
+        finally { EndConstruction(mark); }
     }
 
-    private void EndConstruction()
+    private int BeginConstruction()
+    {
+        constructionDepth++;
+        return awakeQueue.Count;
+    }
+
+    /// <summary>
+    /// The outermost build wakes what it queued, from <paramref name="mark"/> on. A spawn inside one of those
+    /// Awakes is a build of its own: it wakes its own part of the queue and removes it before returning.
+    /// </summary>
+    private void EndConstruction(int mark)
     {
         if (--constructionDepth > 0) return;
-        for (int i = 0; i < awakeQueue.Count; i++) Activate(awakeQueue[i]);
-        awakeQueue.Clear();
+        int end = awakeQueue.Count;
+        try { for (int i = mark; i < end; i++) Activate(awakeQueue[i]); }
+        finally { awakeQueue.RemoveRange(mark, awakeQueue.Count - mark); }
     }
 
     internal void Register(Component c)
@@ -101,18 +128,22 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Brings a component's lifecycle in line with its object's state: Awake, OnEnable, OnDisable.</summary>
+    /// <summary>
+    /// Brings a component's lifecycle in line with its object's state: Awake, OnEnable, OnDisable.
+    /// Routines stop when the object goes inactive; disabling only the component leaves them running.
+    /// </summary>
     private void Activate(Component c)
     {
         if (c.destroyed) return;
-        bool live = c.Owner.activeInHierarchy;
-        if (live && !c.awoken)
+        if (c.Owner.activeInHierarchy && !c.awoken)
         {
             c.awoken = true;
             Guard(c, static c => c.Awake());
             if (c.destroyed) return;
         }
-        bool shouldRun = c.awoken && live && c.enabled && !c.destroyed;
+        bool live = c.Owner.activeInHierarchy; // Awake may have deactivated its own object
+        if (!live) Routines.StopAll(c);
+        bool shouldRun = c.awoken && live && c.enabled;
         if (shouldRun && !c.enabledCalled)
         {
             c.enabledCalled = true;
@@ -122,7 +153,6 @@ public sealed partial class World
         else if (!shouldRun && c.enabledCalled)
         {
             c.enabledCalled = false;
-            Routines.StopAll(c);
             Guard(c, static c => c.OnDisable());
         }
     }
@@ -157,11 +187,13 @@ public sealed partial class World
             c.started = true;
             Guard(c, static c => c.Start());
         }
+        // Components queued meanwhile wait for the next frame; disabled ones leave the queue and
+        // come back with their next OnEnable.
         int w = 0;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (!c.started && !c.destroyed) pendingStart[w++] = c;
+            if (i >= count || (!c.started && c.enabledCalled && !c.destroyed)) pendingStart[w++] = c;
             else c.startQueued = false;
         }
         pendingStart.RemoveRange(w, pendingStart.Count - w);
@@ -175,34 +207,37 @@ public sealed partial class World
         destroyQueue.Add(obj);
     }
 
-    /// <summary>Destroys the object once <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Destroys the object at the end of the first frame whose game time is at least <paramref name="seconds"/>
+    /// after now; a time scale of 0 holds it.
+    /// </summary>
     public void Destroy(SceneObject? obj, float seconds)
     {
         if (obj is null || obj.IsDestroyed) return;
-        if (seconds <= 0) { Destroy(obj); return; }
-        timedDestroys.Add((obj, seconds));
+        if (!(seconds > 0)) { Destroy(obj); return; }
+        timedDestroys.Add((obj, Time.time + seconds));
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component? c)
     {
-        if (c is null || c.destroyed) return;
+        if (c is null || c.destroyed || c.destroyPending) return;
+        c.destroyPending = true;
         pendingComponentDestroys.Add(c);
     }
 
-    private readonly List<Component> pendingComponentDestroys = new();
-
     private void EndOfFrame()
     {
-        float dt = Time.deltaTime;
-        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        double now = Time.time + TimeTolerance;
+        int kept = 0;
+        for (int i = 0; i < timedDestroys.Count; i++)
         {
-            var (obj, left) = timedDestroys[i];
-            left -= dt;
-            if (obj.IsDestroyed) timedDestroys.RemoveAt(i);
-            else if (left <= 0) { Destroy(obj); timedDestroys.RemoveAt(i); }
-            else timedDestroys[i] = (obj, left);
+            var entry = timedDestroys[i];
+            if (entry.obj.IsDestroyed) continue;
+            if (entry.dueTime <= now) Destroy(entry.obj);
+            else timedDestroys[kept++] = entry;
         }
+        timedDestroys.RemoveRange(kept, timedDestroys.Count - kept);
         for (int i = 0; i < pendingComponentDestroys.Count; i++) DestroyComponentNow(pendingComponentDestroys[i]);
         pendingComponentDestroys.Clear();
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
@@ -214,37 +249,44 @@ public sealed partial class World
     private void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
-        if (c.enabledCalled) { c.enabledCalled = false; Guard(c, static c => c.OnDisable()); }
-        Routines.StopAll(c);
-        if (c.awoken) Guard(c, static c => c.OnDestroy());
-        c.destroyed = true;
+        DisableForDestroy(c);
+        FinishDestroy(c);
         c.Owner.RemoveComponent(c);
-        anyDestroyed = true;
     }
 
-    /// <summary>Destroys at once; only the end of the frame and scene replacement call this.</summary>
-    private void DestroyNow(SceneObject obj)
+    /// <summary>
+    /// Destroys at once; only the end of the frame and scene replacement call this. Lists are not searched
+    /// here: a destroyed root leaves its scene's list at the next compaction, and the children of a
+    /// destroyed parent simply go with it, so tearing down a whole level stays linear.
+    /// </summary>
+    private void DestroyNow(SceneObject obj, bool parentGoing = false)
     {
         if (obj.IsDestroyed) return;
         var children = obj.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner);
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner, parentGoing: true);
         var list = obj.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.enabledCalled) { c.enabledCalled = false; Guard(c, static c => c.OnDisable()); }
-        }
-        Routines.StopAllOn(obj);
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.awoken && !c.destroyed) Guard(c, static c => c.OnDestroy());
-            c.destroyed = true;
-        }
+        for (int i = 0; i < list.Count; i++) DisableForDestroy(list[i]);
+        for (int i = 0; i < list.Count; i++) FinishDestroy(list[i]);
         obj.IsDestroyed = true;
         obj.activeInHierarchy = false;
-        if (obj.Transform.Parent is null) obj.Scene.roots.Remove(obj);
-        else obj.Transform.DetachFromParent();
+        if (obj.Transform.Parent is null) obj.Scene.rootsDirty = true;
+        else if (!parentGoing) obj.Transform.DetachFromParent();
+    }
+
+    private void DisableForDestroy(Component c)
+    {
+        if (!c.enabledCalled || c.destroyed) return;
+        c.enabledCalled = false;
+        Guard(c, static c => c.OnDisable());
+    }
+
+    /// <summary>OnDestroy, then its routines stop: a routine started from OnDestroy does not outlive it.</summary>
+    private void FinishDestroy(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.awoken) Guard(c, static c => c.OnDestroy());
+        c.destroyed = true;
+        Routines.StopAll(c);
         anyDestroyed = true;
     }
 
@@ -256,6 +298,8 @@ public sealed partial class World
         int w = 0;
         for (int i = 0; i < objects.Count; i++) if (!objects[i].IsDestroyed) objects[w++] = objects[i];
         objects.RemoveRange(w, objects.Count - w);
+        foreach (var scene in scenes) scene.CompactRoots();
+        persistentScene?.CompactRoots();
     }
 
     private static void CompactList(List<Component> list)

@@ -103,16 +103,20 @@ public sealed partial class World
         ReplaceScenes(name);
     }
 
+    /// <summary>
+    /// Unloads every loaded scene (survivors stay) and builds <paramref name="name"/>. Objects spawned by an
+    /// OnDestroy during the unload go with their scene. Inside a frame the lists are compacted at its end.
+    /// </summary>
     private void ReplaceScenes(string name)
     {
         foreach (var scene in scenes)
         {
-            for (int i = scene.roots.Count - 1; i >= 0; i--) DestroyNow(scene.roots[i]);
+            for (int i = 0; i < scene.roots.Count; i++) DestroyNow(scene.roots[i]);
             scene.IsLoaded = false;
         }
         scenes.Clear();
         ActiveScene = null;
-        Compact();
+        if (!stepping) Compact();
         BuildScene(name, makeActive: true);
     }
 
@@ -122,8 +126,12 @@ public sealed partial class World
         scenes.Add(scene);
         var previous = ActiveScene;
         ActiveScene = scene; // objects the builder creates belong to the new scene
-        Construct(() => sceneBuilders[name](scene));
-        if (!makeActive) ActiveScene = previous;
+        try { Construct(() => sceneBuilders[name](scene)); }
+        catch (Exception ex) when (!ThrowComponentErrors)
+        {
+            Log.Error($"Scene \"{name}\" failed to build: {ex}");
+        }
+        if (!makeActive && previous != null) ActiveScene = previous;
         Log.Info($"Scene \"{name}\" loaded{(makeActive ? "" : " on top")}");
     }
 }

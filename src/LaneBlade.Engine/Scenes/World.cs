@@ -4,7 +4,7 @@ namespace LaneBlade.Engine;
 /// All loaded scenes, the objects that survive loads, and the services of the engine. One call of
 /// <see cref="Step"/> runs one frame, always in this order:
 /// <list type="number">
-/// <item>take the input snapshot; advance <see cref="Time"/>;</item>
+/// <item>take the input snapshot; advance <see cref="Time"/>; run work posted from other threads;</item>
 /// <item>finish asynchronous scene loads requested last frame; call Start on components not yet started;</item>
 /// <item>physics steps while the accumulated game time allows (at most 5): FixedUpdate, then the physics
 ///   step (bodies move, trigger enters are detected, OnTriggerEnter is called on both sides);</item>
@@ -23,6 +23,7 @@ public sealed partial class World
     public const int MaxFixedStepsPerFrame = 5;
 
     private float fixedAccumulator;
+    private bool stepping;
 
     public World(PrefsStore? prefs = null, ulong seed = 1)
     {
@@ -45,6 +46,8 @@ public sealed partial class World
     public TagRegistry Tags { get; } = new();
     public ServiceRegistry Services { get; } = new();
     public AudioCues Audio { get; } = new();
+    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
     public PrefabLibrary Prefabs { get; } = new();
     public MessageDispatcher Messages { get; } = new();
     public RoutineRunner Routines { get; }
@@ -61,9 +64,22 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds with the given input (none: no input).</summary>
     public void Step(float realDelta, InputState? input = null)
     {
+        if (stepping)
+        {
+            Log.Error("World.Step was called from inside a frame; the call is ignored");
+            return;
+        }
+        stepping = true;
+        try { RunFrame(realDelta, input); }
+        finally { stepping = false; }
+    }
+
+    private void RunFrame(float realDelta, InputState? input)
+    {
         if (input != null) Input.CopyFrom(input); else Input.ClearFrameEvents();
         Time.Advance(Paused ? 0f : realDelta);
 
+        MainThread.RunPending();
         CompletePendingLoads();
         RunStarts();
 

@@ -2,19 +2,162 @@ namespace LaneBlade.Engine;
 
 /// <summary>
 /// An ordered list of tweens, intervals and callbacks on game time, with an optional id and an on-kill
-/// callback. Completion kills the sequence, so on-kill runs then too; <see cref="TweenService.Kill"/>
-/// stops it where it is and runs on-kill, never the steps it had not reached.
+/// callback, made by <see cref="TweenService.Sequence"/>. After <see cref="Play"/> its steps run in order
+/// from the next tween update: callbacks and zero-length steps run back to back in one update, and time
+/// left over when a step ends carries into the next. Completion kills the sequence, so on-kill runs then
+/// too; <see cref="TweenService.Kill"/> stops it where it is and runs on-kill, never the steps it had not
+/// reached. A sequence whose target is gone (a tween's object destroyed or colour widget dead, or the
+/// object given to <see cref="SetLink"/> destroyed) ends quietly: no further steps and no on-kill, since
+/// whoever would react to it is gone with its object. A sequence plays once.
 /// </summary>
 public sealed class TweenSequence
 {
-    public int Id { get; private set; }
-    public bool IsActive { get; internal set; }
+    private enum StepKind : byte { Tween, Interval, Callback }
 
-    public TweenSequence SetId(int id) { Id = id; return this; }
-    public TweenSequence OnKill(Action callback) => this;
-    public TweenSequence Append(Tween tween) => this;
-    public TweenSequence AppendInterval(float seconds) => this;
-    public TweenSequence AppendCallback(Action callback) => this;
-    /// <summary>Starts the sequence; its first steps run at the next tween update.</summary>
-    public TweenSequence Play() => this;
+    private readonly record struct Step(StepKind Kind, float Seconds, Tween? Tween, Action? Callback);
+
+    internal enum State : byte { Created, Playing, Ended }
+
+    internal enum Outcome : byte { Running, Completed, Dropped }
+
+    /// <summary>Float sums of frame times fall short of round durations by rounding; this much short counts as done.</summary>
+    private const float Epsilon = 1e-5f;
+
+    private readonly TweenService service;
+    private readonly List<Step> steps = new();
+    private Action? onKill;
+    private SceneObject? link;
+    private int index;
+    private float elapsed;
+    private bool stepBegun;
+
+    internal State state;
+
+    internal TweenSequence(TweenService service) => this.service = service;
+
+    public int Id { get; private set; }
+    /// <summary>False until <see cref="SetId"/>; <see cref="TweenService.Kill"/> only reaches sequences with an id.</summary>
+    public bool HasId { get; private set; }
+    /// <summary>True from <see cref="Play"/> until the sequence completes, is killed or is dropped.</summary>
+    public bool IsActive => state == State.Playing;
+
+    /// <summary>Total seconds of its tweens and intervals.</summary>
+    public float Duration
+    {
+        get
+        {
+            float sum = 0;
+            foreach (var s in steps) sum += s.Seconds;
+            return sum;
+        }
+    }
+
+    public TweenSequence SetId(int id)
+    {
+        Id = id;
+        HasId = true;
+        return this;
+    }
+
+    /// <summary>Sets the callback that runs once when the sequence completes or is killed (replacing an earlier one).</summary>
+    public TweenSequence OnKill(Action callback)
+    {
+        onKill = callback;
+        return this;
+    }
+
+    /// <summary>Ties the sequence to an object: once that object is destroyed, the sequence ends quietly.</summary>
+    public TweenSequence SetLink(SceneObject? owner)
+    {
+        link = owner;
+        return this;
+    }
+
+    public TweenSequence Append(Tween tween)
+    {
+        if (tween is null || !CanAppend()) return this;
+        if (tween.sequence != null)
+        {
+            Log.Warn("A tween belongs to one sequence; appending it again is ignored");
+            return this;
+        }
+        tween.sequence = this;
+        steps.Add(new Step(StepKind.Tween, tween.Duration, tween, null));
+        return this;
+    }
+
+    public TweenSequence AppendInterval(float seconds)
+    {
+        if (!CanAppend()) return this;
+        steps.Add(new Step(StepKind.Interval, seconds >= 0f && float.IsFinite(seconds) ? seconds : 0f, null, null));
+        return this;
+    }
+
+    public TweenSequence AppendCallback(Action callback)
+    {
+        if (callback is null || !CanAppend()) return this;
+        steps.Add(new Step(StepKind.Callback, 0f, null, callback));
+        return this;
+    }
+
+    /// <summary>Starts the sequence; its first steps run at the next tween update (this frame's, when called before it).</summary>
+    public TweenSequence Play()
+    {
+        if (state == State.Created) service.Start(this);
+        return this;
+    }
+
+    private bool CanAppend()
+    {
+        if (state != State.Ended) return true;
+        Log.Warn("Steps appended to a sequence that already ended are ignored");
+        return false;
+    }
+
+    /// <summary>Takes the on-kill callback out, so that it can run only once.</summary>
+    internal Action? TakeOnKill()
+    {
+        var c = onKill;
+        onKill = null;
+        return c;
+    }
+
+    /// <summary>Runs steps for <paramref name="dt"/> game seconds. A callback that kills its own sequence stops it at once.</summary>
+    internal Outcome Advance(float dt)
+    {
+        if (link is { } l && (l.IsDestroyed || l.destroyPending)) return Outcome.Dropped;
+        float left = dt;
+        while (index < steps.Count)
+        {
+            var step = steps[index];
+            if (step.Kind == StepKind.Callback)
+            {
+                index++;
+                try { step.Callback!(); }
+                catch (Exception ex) when (service.Report(ex, "tween callback")) { }
+                if (state != State.Playing) return Outcome.Running;
+                continue;
+            }
+            if (step.Kind == StepKind.Tween && !step.Tween!.TargetAlive) return Outcome.Dropped;
+            elapsed += left;
+            bool done = elapsed + Epsilon >= step.Seconds;
+            if (step.Kind == StepKind.Tween) RunTween(step.Tween!, done ? 1f : elapsed / step.Seconds);
+            if (!done) return Outcome.Running;
+            left = MathF.Max(0f, elapsed - step.Seconds);
+            elapsed = 0f;
+            stepBegun = false;
+            index++;
+        }
+        return Outcome.Completed;
+    }
+
+    private void RunTween(Tween tween, float progress)
+    {
+        try
+        {
+            if (!stepBegun) { stepBegun = true; tween.Begin(); }
+            tween.Apply(progress);
+        }
+        catch (Exception ex) when (service.Report(ex, "tween")) { }
+    }
 }

@@ -1,11 +1,116 @@
 namespace LaneBlade.Engine;
 
-/// <summary>The screen canvas's pointer handling: a press and release on a button clicks it.</summary>
+/// <summary>
+/// The canvases of the world and the screen canvases' pointer handling. Each frame, before Update,
+/// <see cref="ProcessPointer"/> hands a press to the topmost clickable button under it; the release
+/// on that same button clicks it, a release anywhere else cancels. Buttons on world-space canvases
+/// do not take the pointer.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private Button? pressed;
 
     internal UiSystem(World world) => this.world = world;
 
-    internal void ProcessPointer() { _ = world; }
+    /// <summary>
+    /// True on the frame a press landed on a clickable button, so game code reading the same press as a
+    /// tap can leave it to the button. False on every other frame, including the release frame.
+    /// </summary>
+    public bool PointerOverButton { get; private set; }
+
+    /// <summary>The button held down now, if any.</summary>
+    public Button? PressedButton => pressed;
+
+    /// <summary>Window pixels per reference pixel for the current window size.</summary>
+    public float Scale => UiLayout.Scale(world.App.ScreenWidth, world.App.ScreenHeight);
+
+    public Vec2 ToReference(Vec2 pixel) => UiLayout.ToReference(pixel, world.App.ScreenWidth, world.App.ScreenHeight);
+    public Vec2 ToPixels(Vec2 reference) => UiLayout.ToPixels(reference, world.App.ScreenWidth, world.App.ScreenHeight);
+    public UiRect ToPixels(UiRect reference) => UiLayout.ToPixels(reference, world.App.ScreenWidth, world.App.ScreenHeight);
+
+    /// <summary>
+    /// The enabled canvases on active objects, in draw order: by <see cref="Canvas.sortingOrder"/>, ties
+    /// in creation order. Sorted in place on each call (nearly always already in order, so it is cheap).
+    /// </summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(canvases[j], c)) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        return canvases;
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.Owner.Id > b.Owner.Id;
+
+    internal void Add(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Presses, clicks and cancels buttons from this frame's pointer; step 4 of the frame, before Update.</summary>
+    internal void ProcessPointer()
+    {
+        PointerOverButton = false;
+        var input = world.Input;
+        if (pressed != null && !pressed.CanClick) Cancel();
+        if (!input.PointerPressed && !input.PointerReleased) return;
+        var point = ToReference(input.PointerPosition);
+        if (input.PointerPressed)
+        {
+            Cancel();
+            pressed = TopButtonAt(point);
+            if (pressed != null)
+            {
+                pressed.IsPressed = true;
+                PointerOverButton = true;
+            }
+        }
+        if (input.PointerReleased && pressed != null)
+        {
+            var button = pressed;
+            Cancel();
+            if (button.Rect.Contains(point)) world.Guard(button, static c => ((Button)c).onClick?.Invoke());
+        }
+    }
+
+    private void Cancel()
+    {
+        if (pressed != null) pressed.IsPressed = false;
+        pressed = null;
+    }
+
+    /// <summary>The clickable button drawn topmost at a reference point, or null.</summary>
+    public Button? TopButtonAt(Vec2 point)
+    {
+        var order = CanvasesInDrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var canvas = order[i];
+            if (canvas.worldSpace || !canvas.IsActiveAndEnabled) continue;
+            Button? hit = null;
+            FindLastHit(canvas.Transform, canvas, point, ref hit);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static void FindLastHit(Transform t, Canvas root, Vec2 point, ref Button? hit)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        if (t != root.Transform && obj.GetComponent<Canvas>() != null) return;
+        var button = obj.GetComponent<Button>();
+        if (button != null && button.CanClick && button.Rect.Contains(point)) hit = button;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) FindLastHit(children[i], root, point, ref hit);
+    }
 }

@@ -1,0 +1,9 @@
+using LaneBlade.Engine;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>The desktop's stand-ins for the outside services, registered on the world before the first scene.</summary>
+public static class DesktopServices
+{
+    public static void Register(World world, string dataFolder) { }
+}

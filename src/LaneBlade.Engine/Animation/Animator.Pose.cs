@@ -1,0 +1,130 @@
+namespace LaneBlade.Engine;
+
+public sealed partial class Animator
+{
+    private const byte PositionBit = 1, RotationBit = 2, ScaleBit = 4;
+
+    /// <summary>A part the clips drive: its rest pose and this frame's weighted offsets from it.</summary>
+    private sealed class PartPose(Transform transform)
+    {
+        public readonly Transform Transform = transform;
+        public bool RestCaptured;
+        public Vec3 RestPosition, RestScale;
+        public Quaternion RestRotation;
+        public Vec3 Offset, Euler, ScaleDelta;
+        public byte Driven, DrivenBefore;
+    }
+
+    private readonly record struct TrackRuntime(PartPose Part, byte Property, PoseKey[] Keys);
+
+    private readonly List<PartPose> parts = new();
+    private readonly Dictionary<string, PartPose?> partsByPath = new(StringComparer.Ordinal);
+
+    private void ResolveTracks(StateRuntime state)
+    {
+        if (state.Tracks != null) return;
+        var list = new List<TrackRuntime>();
+        foreach (var track in state.Clip.Tracks ?? [])
+        {
+            if (track?.Keys is not { Length: > 0 } keys) continue;
+            var part = FindPart(track.PartPath ?? "", state.Clip.Name);
+            if (part is null) continue;
+            var sorted = keys.OrderBy(k => k.Time).ToArray();
+            byte bit = track.Property switch { PoseProperty.Position => PositionBit, PoseProperty.Rotation => RotationBit, _ => ScaleBit };
+            list.Add(new TrackRuntime(part, bit, sorted));
+        }
+        state.Tracks = list.ToArray();
+    }
+
+    /// <summary>The part at a path of child names under this object ("" is the object); missing parts are logged once.</summary>
+    private PartPose? FindPart(string path, string clip)
+    {
+        if (partsByPath.TryGetValue(path, out var known)) return known;
+        Transform? t = Transform;
+        if (path.Length > 0)
+            foreach (var name in path.Split('/'))
+            {
+                t = t.Find(name);
+                if (t is null) break;
+            }
+        PartPose? part = null;
+        if (t is null) Log.Warn($"Animator of '{Owner.Name}': clip '{clip}' drives the missing part \"{path}\"; skipped", Owner.Name);
+        else parts.Add(part = new PartPose(t));
+        partsByPath[path] = part;
+        return part;
+    }
+
+    private void ApplyPose()
+    {
+        foreach (var p in parts)
+        {
+            p.Offset = p.Euler = p.ScaleDelta = Vec3.Zero;
+            p.Driven = 0;
+        }
+        float weight = previous >= 0 && blendLength > 0f ? MathUtil.Clamp01(blendElapsed / blendLength) : 1f;
+        Accumulate(states[current], stateTime, weight);
+        if (previous >= 0) Accumulate(states[previous], previousTime, 1f - weight);
+        foreach (var p in parts) Write(p);
+    }
+
+    private static void Accumulate(StateRuntime state, float time, float weight)
+    {
+        var tracks = state.Tracks;
+        if (tracks is null) return;
+        float t = ClipTime(state.Clip, time);
+        foreach (var track in tracks)
+        {
+            var v = Sample(track.Keys, t) * weight;
+            var p = track.Part;
+            p.Driven |= track.Property;
+            if (track.Property == PositionBit) p.Offset += v;
+            else if (track.Property == RotationBit) p.Euler += v;
+            else p.ScaleDelta += v - new Vec3(weight); // a key of 1 leaves the rest scale
+        }
+    }
+
+    /// <summary>Writes the driven values, and the rest value once for what a clip stopped driving.</summary>
+    private static void Write(PartPose p)
+    {
+        int write = p.Driven | p.DrivenBefore;
+        p.DrivenBefore = p.Driven;
+        if (write == 0 || p.Transform.Owner.IsDestroyed) return;
+        var t = p.Transform;
+        if (!p.RestCaptured)
+        {
+            p.RestCaptured = true;
+            p.RestPosition = t.LocalPosition;
+            p.RestRotation = t.LocalRotation;
+            p.RestScale = t.LocalScale;
+        }
+        if ((write & PositionBit) != 0) t.LocalPosition = p.RestPosition + p.Offset;
+        if ((write & RotationBit) != 0) t.LocalRotation = p.RestRotation * MathUtil.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
+        if ((write & ScaleBit) != 0) t.LocalScale = p.RestScale * (Vec3.One + p.ScaleDelta);
+    }
+
+    /// <summary>Time within the clip: wrapped for looping clips, held at the end otherwise.</summary>
+    private static float ClipTime(AnimationClip clip, float time)
+    {
+        float length = ClipLength(clip);
+        if (length <= 0f) return 0f;
+        return clip.Loop ? time % length : MathF.Min(time, length);
+    }
+
+    /// <summary>Linear between keys sorted by time, clamped to the first and last key.</summary>
+    internal static Vec3 Sample(PoseKey[] keys, float t)
+    {
+        if (t <= keys[0].Time) return keys[0].Value;
+        int last = keys.Length - 1;
+        if (t >= keys[last].Time) return keys[last].Value;
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (keys[mid].Time <= t) lo = mid; else hi = mid;
+        }
+        var a = keys[lo];
+        var b = keys[hi];
+        float span = b.Time - a.Time;
+        return span > 0f ? Vec3.Lerp(a.Value, b.Value, (t - a.Time) / span) : b.Value;
+    }
+}

@@ -1,0 +1,42 @@
+namespace LaneBlade.Engine;
+
+/// <summary>
+/// The values of a store held in memory, ints and strings apart, keys compared exactly; a store adds
+/// only how <see cref="Save"/> makes them last.
+/// </summary>
+public abstract class PrefsStoreBase : PrefsStore
+{
+    protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) => key != null && ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => key != null && strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => key != null && (ints.ContainsKey(key) || strings.ContainsKey(key));
+
+    public void SetInt(string key, int value)
+    {
+        if (CheckKey(key)) ints[key] = value;
+    }
+
+    /// <summary>A null value is stored as the empty string.</summary>
+    public void SetString(string key, string value)
+    {
+        if (CheckKey(key)) strings[key] = value ?? "";
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key is null) return;
+        ints.Remove(key);
+        strings.Remove(key);
+    }
+
+    public abstract void Save();
+
+    private static bool CheckKey(string key)
+    {
+        if (key != null) return true;
+        Log.Error("A stored value was given no key; it is not kept");
+        return false;
+    }
+}

@@ -1,0 +1,17 @@
+namespace LaneBlade.Engine;
+
+public enum ImageShape { Rect, RoundedRect, Circle, Heart, Star }
+
+/// <summary>A filled shape in its widget rectangle.</summary>
+public sealed class Image : Widget, IColorTarget
+{
+    public Rgba color { get; set; } = Rgba.White;
+    public ImageShape shape { get; set; } = ImageShape.Rect;
+    /// <summary>Share of the image drawn, left to right (1: all).</summary>
+    public float fillAmount { get; set; } = 1f;
+
+    /// <summary>The fill share clamped to 0..1 (NaN: none), as it is drawn.</summary>
+    public float ClampedFill => MathUtil.Clamp01(float.IsNaN(fillAmount) ? 0 : fillAmount);
+
+    bool IColorTarget.IsAlive => IsAlive;
+}

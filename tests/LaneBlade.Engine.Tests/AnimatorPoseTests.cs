@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace LaneBlade.Engine.Tests;
+
+public class AnimatorPoseTests
+{
+    private static PoseTrack Track(string path, PoseProperty property, params (float time, Vec3 value)[] keys) =>
+        new(path, property, keys.Select(k => new PoseKey(k.time, k.value)).ToArray());
+
+    private static readonly PoseTrack ArmSwing = Track("Body/Arm", PoseProperty.Position, (0f, Vec3.Zero), (1f, new Vec3(0, 2, 0)));
+    private static readonly PoseTrack ArmTurn = Track("Body/Arm", PoseProperty.Rotation, (1f, new Vec3(0, 90, 0)), (0f, Vec3.Zero)); // keys out of order
+    private static readonly PoseTrack ArmGrow = Track("Body/Arm", PoseProperty.Scale, (0f, Vec3.One), (1f, new Vec3(3, 3, 3)));
+
+    [Theory]
+    [InlineData(5, 0.5f)]
+    [InlineData(10, 1f)]
+    [InlineData(30, 1f)] // held at the last key once the clip ends
+    public void TracksOffsetTheChildPartFromItsRestPose(int frames, float share)
+    {
+        var f = new AnimatorFixture(AnimatorFixture.Controller(("Swing", AnimatorFixture.Clip("Swing", 1f, false, [ArmSwing, ArmTurn, ArmGrow]))), frameTime: 0.1f);
+        f.Arm.LocalScale = new Vec3(2, 2, 2);
+
+        f.Driver.Run(frames);
+
+        Assert.Equal(1f, f.Arm.LocalPosition.X, 4); // rest x kept
+        Assert.Equal(2f * share, f.Arm.LocalPosition.Y, 4);
+        var expected = MathUtil.Euler(0, 90f * share, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, f.Arm.LocalRotation)) > 0.9999f);
+        Assert.Equal(2f * (1f + 2f * share), f.Arm.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void MissingPartIsLoggedOnceAndTheOtherTracksStillPlay()
+    {
+        var missing = Track("Body/Tail", PoseProperty.Position, (0f, Vec3.One));
+        var own = Track("", PoseProperty.Position, (0f, new Vec3(0, 0, 3)));
+        var c = AnimatorFixture.Controller(("A", AnimatorFixture.Clip("A", 1f, true, [missing, own])), ("B", AnimatorFixture.Clip("B", 1f, true, [missing])));
+        using var log = Log.Capture();
+        var f = new AnimatorFixture(c);
+
+        f.Driver.Run(2);
+        f.Animator.Play("B");
+        f.Driver.Run(2);
+
+        Assert.Equal(1, log.CountContaining("\"Body/Tail\"", LogLevel.Warning));
+        Assert.Equal(new Vec3(0, 0, 0), f.Model.Transform.LocalPosition); // B does not drive the object: back at rest
+    }
+
+    [Fact]
+    public void BlendCrossFadesFromTheOldPoseAndReleasesWhatTheNewClipDoesNotDrive()
+    {
+        var raised = Track("Body/Arm", PoseProperty.Position, (0f, new Vec3(0, 2, 0)));
+        var turned = Track("Body", PoseProperty.Rotation, (0f, new Vec3(0, 0, 40)));
+        var lowered = Track("Body/Arm", PoseProperty.Position, (0f, new Vec3(0, -2, 0)));
+        var c = AnimatorFixture.Controller(("Up", AnimatorFixture.Clip("Up", 1f, true, [raised, turned])), ("Down", AnimatorFixture.Clip("Down", 1f, true, [lowered])))
+            .Parameter("Down", AnimatorParameterType.Trigger)
+            .Transition(new AnimatorTransition("Up", "Down", [new AnimatorCondition("Down", ConditionMode.If)], BlendSeconds: 0.4f));
+        var f = new AnimatorFixture(c, frameTime: 0.1f);
+        var body = f.Arm.Parent!;
+        f.Driver.Run(2);
+        Assert.Equal(2f, f.Arm.LocalPosition.Y, 4);
+
+        f.Animator.SetTrigger("Down");
+        f.Driver.Run(2); // halfway through the blend
+        Assert.True(f.Animator.IsInTransition);
+        Assert.Equal(0f, f.Arm.LocalPosition.Y, 4);
+        Assert.True(MathF.Abs(Quaternion.Dot(MathUtil.Euler(0, 0, 20), body.LocalRotation)) > 0.9999f);
+
+        f.Driver.Run(3);
+        Assert.False(f.Animator.IsInTransition);
+        Assert.Equal(-2f, f.Arm.LocalPosition.Y, 4);
+        Assert.Equal(Quaternion.Identity, body.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(0.5f, 2f)]
+    [InlineData(0.75f, 5f)]
+    [InlineData(3f, 8f)]
+    public void SamplingIsLinearBetweenKeysAndClampedAtTheEnds(float time, float expected)
+    {
+        PoseKey[] keys = [new(0f, Vec3.Zero), new(0.5f, new Vec3(2, 0, 0)), new(1f, new Vec3(8, 0, 0))];
+
+        Assert.Equal(expected, Animator.Sample(keys, time).X, 4);
+    }
+}

@@ -1,0 +1,237 @@
+using System.Text;
+
+namespace LaneBlade.Engine.Tests;
+
+public sealed class StoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "laneblade-store-" + Guid.NewGuid().ToString("N"));
+    private string PrefsPath => Path.Combine(folder, FilePrefsStore.FileName);
+
+    public StoreTests()
+    {
+        Log.Console = false;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string[] CorruptCopies() => Directory.GetFiles(folder, FilePrefsStore.FileName + ".corrupt-*");
+
+    [Fact]
+    public void Values_round_trip_through_a_save_and_a_new_store_with_keys_kept_as_given()
+    {
+        var store = new FilePrefsStore(folder);
+        store.SetInt("progressLevel", 3);
+        store.SetInt("3", 1);
+        store.SetInt("coins", int.MinValue);
+        store.SetString("CurrentLevel", "Level3");
+        store.SetString("../../etc/passwd", "\"quoted\" \\ ünïcödé\n");
+        store.SetString("gone", "x");
+        store.DeleteKey("gone");
+        store.Save();
+
+        var again = new FilePrefsStore(folder);
+        Assert.Equal(3, again.GetInt("progressLevel"));
+        Assert.Equal(1, again.GetInt("3"));
+        Assert.Equal(int.MinValue, again.GetInt("coins"));
+        Assert.Equal("Level3", again.GetString("CurrentLevel"));
+        Assert.Equal("\"quoted\" \\ ünïcödé\n", again.GetString("../../etc/passwd"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.Equal(new[] { FilePrefsStore.FileName }, Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_documented_format_reads_and_a_missing_file_means_empty()
+    {
+        using var log = Log.Capture();
+        Assert.False(new FilePrefsStore(folder).HasKey("coins"));
+        File.WriteAllText(PrefsPath, """{"ints":{"progressLevel":3,"3":1,"coins":41},"strings":{"CurrentLevel":"Level3"}}""");
+        var store = new FilePrefsStore(folder);
+        Assert.Equal((3, 1, 41, "Level3"), (store.GetInt("progressLevel"), store.GetInt("3"), store.GetInt("coins"), store.GetString("CurrentLevel")));
+        Assert.Empty(log.Entries);
+    }
+
+    public static TheoryData<string, byte[], string> CorruptFiles => new()
+    {
+        { "truncated", Encoding.UTF8.GetBytes("""{"ints":{"progressLevel":3,"co"""), "not valid JSON" },
+        { "empty", Array.Empty<byte>(), "empty" },
+        { "random bytes", new SeededRandomBytes(40).Bytes, "not valid JSON" },
+        { "an array", Encoding.UTF8.GetBytes("""[{"ints":{}}]"""), "top level is an array" },
+        { "a number", Encoding.UTF8.GetBytes("42"), "top level is a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_file_is_set_aside_with_one_warning_and_the_store_starts_empty(string kind, byte[] content, string problem)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+        using var log = Log.Capture();
+        var store = new FilePrefsStore(folder);
+
+        Assert.False(store.HasKey("progressLevel"), kind);
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(PrefsPath, warning.Message);
+        Assert.Contains(problem, warning.Message);
+        var aside = Assert.Single(CorruptCopies());
+        Assert.Matches(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$", aside);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(PrefsPath));
+
+        store.SetInt("coins", 5);
+        store.Save();
+        Assert.Equal(5, new FilePrefsStore(folder).GetInt("coins"));
+        Assert.Single(CorruptCopies()); // the set-aside copy is never overwritten
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_second_does_not_replace_the_first_copy()
+    {
+        File.WriteAllText(PrefsPath, "{");
+        _ = new FilePrefsStore(folder);
+        File.WriteAllText(PrefsPath, "[");
+        _ = new FilePrefsStore(folder);
+        var copies = CorruptCopies().Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "[", "{" }, copies);
+    }
+
+    [Fact]
+    public void A_save_cut_short_before_the_rename_leaves_the_previous_file_intact()
+    {
+        var store = new FilePrefsStore(folder);
+        store.SetInt("coins", 41);
+        store.Save();
+        var before = File.ReadAllBytes(PrefsPath);
+
+        store.SetInt("coins", 99);
+        store.BeforeReplace = tmp =>
+        {
+            Assert.Contains("99", File.ReadAllText(tmp)); // the new values were written out in full
+            throw new SimulatedCrash();
+        };
+        Assert.Throws<SimulatedCrash>(store.Save);
+
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        using var log = Log.Capture();
+        Assert.Equal(41, new FilePrefsStore(folder).GetInt("coins")); // the leftover temporary file is ignored
+        Assert.Empty(log.Entries);
+
+        store.BeforeReplace = null;
+        store.Save();
+        Assert.Equal(99, new FilePrefsStore(folder).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_logged_and_keeps_the_values_in_memory()
+    {
+        var store = new FilePrefsStore(folder);
+        store.SetInt("coins", 41);
+        store.Save();
+        store.SetInt("coins", 42);
+        store.BeforeReplace = _ => throw new IOException("disk full");
+        using var log = Log.Capture();
+        store.Save();
+        Assert.Equal(1, log.CountContaining("disk full", LogLevel.Error));
+        Assert.Equal(42, store.GetInt("coins"));
+        Assert.Equal(41, new FilePrefsStore(folder).GetInt("coins"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("""{"ints":{"coins":"41","progressLevel":3},"strings":{"CurrentLevel":"Level3"}}""", "coins")]
+    [InlineData("""{"ints":{"coins":null,"progressLevel":3},"strings":{"CurrentLevel":"Level3"}}""", "coins")]
+    [InlineData("""{"ints":{"coins":4.5,"progressLevel":3},"strings":{"CurrentLevel":"Level3"}}""", "coins")]
+    [InlineData("""{"ints":{"coins":99999999999,"progressLevel":3},"strings":{"CurrentLevel":"Level3"}}""", "coins")]
+    [InlineData("""{"ints":{"progressLevel":3},"strings":{"CurrentLevel":"Level3","Name":7}}""", "Name")]
+    [InlineData("""{"ints":{"progressLevel":3},"strings":{"CurrentLevel":"Level3","Name":null}}""", "Name")]
+    [InlineData("""{"ints":{"progressLevel":3},"strings":{"CurrentLevel":"Level3"},"extra":1}""", "extra")]
+    public void A_value_of_the_wrong_kind_reads_as_its_default_and_the_rest_loads(string json, string badKey)
+    {
+        File.WriteAllText(PrefsPath, json);
+        using var log = Log.Capture();
+        var store = new FilePrefsStore(folder);
+
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(PrefsPath, warning.Message);
+        Assert.Contains($"\"{badKey}\"", warning.Message);
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.Equal("", store.GetString("Name"));
+        Assert.Equal(3, store.GetInt("progressLevel"));
+        Assert.Equal("Level3", store.GetString("CurrentLevel"));
+        Assert.True(File.Exists(PrefsPath)); // only whole-file faults move the file aside
+    }
+
+    [Fact]
+    public void A_section_of_the_wrong_shape_reads_as_defaults_and_the_other_loads()
+    {
+        File.WriteAllText(PrefsPath, """{"ints":[1,2],"strings":{"CurrentLevel":"Level3"}}""");
+        using var log = Log.Capture();
+        var store = new FilePrefsStore(folder);
+        Assert.Equal(1, log.CountContaining("\"ints\" should be an object", LogLevel.Warning));
+        Assert.Equal("Level3", store.GetString("CurrentLevel"));
+    }
+
+    [Theory]
+    [InlineData(false, "/data/xdg", "/home/ann", "/data/xdg/laneblade")]
+    [InlineData(false, "", "/home/ann", "/home/ann/.local/share/laneblade")]
+    [InlineData(false, "relative/xdg", "/home/ann", "/home/ann/.local/share/laneblade")]
+    public void The_default_data_folder_follows_the_platform(bool windows, string xdg, string home, string expected)
+    {
+        var path = DataFolder.DefaultPath(name => name == "XDG_DATA_HOME" ? xdg : null, windows, home, "");
+        Assert.Equal(expected, path.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void On_windows_the_data_folder_is_under_local_application_data()
+    {
+        var local = Path.Combine(folder, "Local");
+        Assert.Equal(Path.Combine(local, "laneblade"), DataFolder.DefaultPath(_ => "/ignored", true, "/home/ann", local));
+    }
+
+    [Fact]
+    public void An_explicit_data_folder_is_created_and_an_unusable_one_names_its_path()
+    {
+        var wanted = Path.Combine(folder, "a", "b");
+        Assert.Equal(wanted, DataFolder.Prepare(wanted));
+        Assert.True(Directory.Exists(wanted));
+        Assert.Empty(Directory.GetFileSystemEntries(wanted)); // the write check leaves nothing behind
+
+        var blocker = Path.Combine(folder, "file");
+        File.WriteAllText(blocker, "");
+        var bad = Path.Combine(blocker, "sub");
+        var ex = Assert.Throws<DataFolderException>(() => DataFolder.Prepare(bad));
+        Assert.Contains(bad, ex.Message);
+    }
+
+    [Fact]
+    public void The_memory_store_keeps_ints_and_strings_apart_and_counts_saves()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt("k", 1);
+        store.SetString("k", "one");
+        Assert.Equal((1, "one"), (store.GetInt("k"), store.GetString("k")));
+        store.DeleteKey("k");
+        Assert.False(store.HasKey("k"));
+        store.Save();
+        Assert.Equal(1, store.SaveCount);
+    }
+
+    private sealed class SimulatedCrash : Exception;
+
+    /// <summary>Bytes from the engine's seeded generator, so the "random" file is the same every run.</summary>
+    private sealed class SeededRandomBytes(int length)
+    {
+        public byte[] Bytes { get; } = Make(length);
+
+        private static byte[] Make(int length)
+        {
+            var random = new SeededRandom(99);
+            var bytes = new byte[length];
+            for (int i = 0; i < length; i++) bytes[i] = (byte)random.NextUInt();
+            bytes[0] = 0xFF; // never a valid start of JSON
+            return bytes;
+        }
+    }
+}
