@@ -4,9 +4,8 @@ public sealed partial class PhysicsWorld
 {
     // Colliders' extents along the track (world Z), kept sorted by their start. Bodies move a little
     // each step, so an insertion sort of the nearly sorted array is close to linear; a large batch of
-    // new colliders (a level loading) gets a full sort instead.
-    // What the sweep needs of a collider sits in the proxy itself, so walking the array to reject
-    // candidates touches no other memory.
+    // new colliders (a level loading) gets a full sort instead. What the sweep needs to reject a
+    // candidate sits in the proxy itself, so walking the array touches no other memory.
     private struct Proxy
     {
         public Collider? Collider;
