@@ -16,10 +16,10 @@ public sealed class TrackSettings
 /// <summary>The colours that give a level its own look.</summary>
 public sealed class LookSettings
 {
+    /// <summary>The sky behind the level; distant things fade into it, so it is the fog's colour too.</summary>
     public Rgba sky = new(0.55f, 0.8f, 1f);
-    public Rgba fog = new(0.75f, 0.88f, 1f);
-    /// <summary>World units from the camera where fog begins, and where it hides everything.</summary>
-    public float fogStart = 30f, fogEnd = 110f;
+    /// <summary>World units from the camera at which the fog hides everything.</summary>
+    public float fogDistance = 90f;
     /// <summary>The land either side of the road.</summary>
     public Rgba ground = new(0.36f, 0.66f, 0.4f);
     public Rgba road = new(0.92f, 0.85f, 0.7f);

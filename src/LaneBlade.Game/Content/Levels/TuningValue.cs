@@ -154,11 +154,14 @@ public static class TuningValue
                 if (s.Length == 7) hex = (hex << 8) | 0xFF;
                 return Rgba.FromBytes((byte)(hex >> 24), (byte)(hex >> 16), (byte)(hex >> 8), (byte)hex);
             }
-            errors.Add(node.Line, path, $"expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"{s}\"");
-            return null;
         }
-        var n = Numbers(node, 3, 4, path, errors);
-        return n is null ? null : new Rgba(n[0], n[1], n[2], n.Length == 4 ? n[3] : 1f);
+        else if (node.Kind == JsonKind.Array && node.Items.Count is 3 or 4 && node.Items.All(i => i.IsNumber))
+        {
+            var n = node.Items.Select(i => (float)i.Number).ToArray();
+            return new Rgba(n[0], n[1], n[2], n.Length == 4 ? n[3] : 1f);
+        }
+        errors.Add(node.Line, path, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)], found {Describe(node)}");
+        return null;
     }
 
     private static string Describe(JsonTree node) => node.Kind switch
