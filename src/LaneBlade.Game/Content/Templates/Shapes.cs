@@ -1,0 +1,33 @@
+namespace LaneBlade.Game;
+
+/// <summary>Small builders every template uses: a child object, a drawn primitive part, a flat material.</summary>
+internal static class Shapes
+{
+    public static SceneObject Child(SceneObject parent, string name, Vec3 localPosition = default)
+    {
+        var child = parent.World.CreateObject(name, parent.Transform);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    /// <summary>A primitive of unit size scaled to <paramref name="size"/>, turned by Euler degrees.</summary>
+    public static SceneObject Part(SceneObject parent, string name, ShapeKind kind, Vec3 localPosition, Vec3 size, Material material, Vec3 eulerDegrees = default)
+    {
+        var part = Child(parent, name, localPosition);
+        part.Transform.LocalScale = size;
+        if (eulerDegrees != Vec3.Zero) part.Transform.LocalRotation = MathUtil.Euler(eulerDegrees.X, eulerDegrees.Y, eulerDegrees.Z);
+        var drawer = part.AddComponent<ShapeDrawer>();
+        drawer.shape = kind;
+        drawer.material = material;
+        return part;
+    }
+
+    public static Material Matte(Rgba color) => new(color);
+    public static Material Glow(Rgba color, float emission = 0.9f) => new(color, emission);
+    public static Material Flat(Rgba color) => new(color, unlit: true);
+
+    /// <summary>A colour a share of the way toward white (positive) or black (negative).</summary>
+    public static Rgba Shade(Rgba c, float amount) => amount >= 0
+        ? Rgba.Lerp(c, Rgba.White.WithAlpha(c.A), amount)
+        : Rgba.Lerp(c, Rgba.Black.WithAlpha(c.A), -amount);
+}
