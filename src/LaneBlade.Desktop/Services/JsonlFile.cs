@@ -1,0 +1,62 @@
+using System.Text;
+using System.Text.Json;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// An append-only file of one JSON object a line. Each record is written whole and flushed at once, so a
+/// crash loses at most the line being written and never garbles the earlier ones. A failed write is
+/// logged and the game goes on.
+/// </summary>
+public sealed class JsonlFile
+{
+    private readonly object gate = new();
+
+    public JsonlFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    /// <summary>True when the file can be opened for appending (it is created when missing).</summary>
+    public bool CanAppend()
+    {
+        try
+        {
+            using var stream = Open();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Cannot append to {Path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Writes one line: an object that <paramref name="write"/> fills between its braces.</summary>
+    public void Append(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+            write(json);
+            json.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            lock (gate)
+            {
+                using var stream = Open();
+                buffer.WriteTo(stream);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Could not write to {Path}: {ex.Message}; the record {Encoding.UTF8.GetString(buffer.ToArray()).TrimEnd()} is lost");
+        }
+    }
+
+    private FileStream Open() => new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+}
