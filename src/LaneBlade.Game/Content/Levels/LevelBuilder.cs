@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace LaneBlade.Game;
+
+/// <summary>
+/// Builds a level scene from its checked level file: the cameras in the level's sky, the track and its
+/// scenery, the file's placements, the hero (tuned by the file, standing on the left lane), the finish gate
+/// at the end of the track, the speed lines, the HUD and the level run controller wired to all of them.
+/// One builder makes all fifteen levels.
+/// </summary>
+public static class LevelBuilder
+{
+    public static void Build(Scene scene, LevelDefinition level, TemplateCatalog catalog)
+    {
+        var world = scene.World;
+        var hero = world.Spawn(Template(catalog, TemplateNames.Hero).Prefab, Vec3.Zero, Quaternion.Identity, null, obj =>
+        {
+            level.Hero.ApplyTo(obj);
+            var h = obj.GetComponent<CharacterController>()!;
+            obj.Transform.Position = new Vec3(h.leftPos, 0, 0); // isRight starts false: he stands on the left lane
+        });
+        var runner = hero.GetComponent<CharacterController>()!;
+
+        var rig = CameraTemplate.Build(scene, hero.Transform, level.Look);
+        TrackTemplate.Build(scene, level, runner.rightPos, runner.leftPos, catalog);
+        foreach (var p in level.Placements) Place(world, p, level.Look);
+
+        var gate = scene.CreateObject(ContentTemplates.FinishGate);
+        gate.Transform.Position = new Vec3(0, 0, level.Track.length);
+        var confetti = FinishTemplate.Build(gate, level.Track.width, level.Look.accent);
+
+        var speedLines = world.Spawn(EffectTemplates.SpeedLines, rig.Transform.Position, Quaternion.Identity, rig.Transform, o => o.SetActive(false));
+
+        var controller = world.Spawn(Template(catalog, TemplateNames.GameManager).Prefab, Vec3.Zero, Quaternion.Identity, null, obj =>
+        {
+            level.Game.ApplyTo(obj);
+            var game = obj.GetComponent<GameManager>()!;
+            game.confettis = confetti;
+            game.speedParticles = speedLines;
+        });
+        var manager = controller.GetComponent<GameManager>()!;
+        manager.uiManager = HudTemplate.Build(scene, manager);
+    }
+
+    private static TemplateInfo Template(TemplateCatalog catalog, string name) =>
+        catalog.Find(name) ?? throw new InvalidOperationException($"The template \"{name}\" is missing from the catalog");
+
+    private static void Place(World world, Placement p, LookSettings look)
+    {
+        var rotation = MathUtil.Euler(0, p.Yaw, 0);
+        world.Spawn(p.Template.Prefab, p.Position, rotation, null, obj =>
+        {
+            obj.Transform.LocalScale = p.Scale;
+            LevelLook.Paint(obj, look);
+            p.Tuning.ApplyTo(obj);
+        });
+    }
+}

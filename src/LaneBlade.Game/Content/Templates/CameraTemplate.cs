@@ -1,0 +1,51 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// The level's cameras: the main camera in the level's sky colour (the fog fades into it), the follow
+/// camera tagged "FollowCamera" behind and above the hero, and the finish camera tagged "FinishCamera",
+/// lower in priority, which takes over when the finish switches the follow camera off. Both ride a
+/// <see cref="FollowRig"/>; the speed lines ride it too.
+/// </summary>
+internal static class CameraTemplate
+{
+    public static readonly Vec3 FollowOffset = new(0, 5.6f, -7.2f);
+
+    /// <summary>Builds the cameras around <paramref name="hero"/>; returns the rig.</summary>
+    public static SceneObject Build(Scene scene, Transform hero, LookSettings look)
+    {
+        var rig = scene.CreateObject("CameraRig");
+        var follow = rig.AddComponent<FollowRig>();
+        follow.target = hero;
+        rig.Transform.Position = new Vec3(hero.Position.X * follow.xShare, 0, hero.Position.Z);
+
+        var main = scene.CreateObject("Main Camera");
+        main.Tag = "MainCamera";
+        main.Transform.Position = rig.Transform.Position + FollowOffset;
+        var lens = main.AddComponent<Camera>();
+        lens.backgroundColor = look.sky;
+        lens.fieldOfView = 60f;
+        lens.farClipPlane = MathF.Max(20f, look.fogDistance);
+
+        var followCam = Virtual(scene, "FollowCamera", 20, rig.Transform, FollowOffset, 60f);
+        followCam.Owner.Transform.Rotation = MathUtil.Euler(27, 0, 0); // looking down the road past the hero
+        followCam.damping = 0.06f;
+        main.Transform.Rotation = followCam.Owner.Transform.Rotation;
+
+        var finishCam = Virtual(scene, "FinishCamera", 10, rig.Transform, new Vec3(-4.5f, 3.2f, -5.5f), 55f);
+        finishCam.lookAt = hero;
+        finishCam.damping = 0.25f;
+        return rig;
+    }
+
+    private static VirtualCamera Virtual(Scene scene, string tag, int priority, Transform follow, Vec3 offset, float fov)
+    {
+        var obj = scene.CreateObject(tag);
+        obj.Tag = tag;
+        var cam = obj.AddComponent<VirtualCamera>();
+        cam.priority = priority;
+        cam.follow = follow;
+        cam.followOffset = offset;
+        cam.fieldOfView = fov;
+        return cam;
+    }
+}

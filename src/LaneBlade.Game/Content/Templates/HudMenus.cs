@@ -1,0 +1,69 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// The HUD's end-of-level faces: the dimming layer, the win menu (coins of the level, "NEXT") and the
+/// lose menu ("TRY AGAIN"), and the heart-break effect, two heart halves that burst apart on "Break".
+/// </summary>
+internal static class HudMenus
+{
+    private static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.24f, 0.94f);
+
+    public static void Build(SceneObject root, UIManager ui, GameManager game)
+    {
+        ui.heartBreak = HeartBreak(root);
+
+        var fade = Hud.Picture(root, "Fade", ImageShape.Rect, new Rgba(0.02f, 0.02f, 0.08f, 0.55f), Vec2.Zero, Vec2.Zero, Vec2.Zero);
+        fade.stretch = true;
+        fade.Owner.SetActive(false);
+        ui.fade = fade.Owner;
+
+        var win = Hud.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 760), active: false);
+        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(820, 130), Hud.Gold);
+        Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.45f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
+        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.45f), new Vec2(50, 0), new Vec2(300, 140));
+        ui.coinsOnLevel.alignment = TextAlign.Left;
+        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.8f), Vec2.Zero, new Vec2(480, 150), game.LoadNextLevel, 76);
+        ui.menu = win;
+
+        var lose = Hud.Backdrop(root, "LoseMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 640), active: false);
+        Hud.Label(lose.Owner, "Title", "OUCH!", 120, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(820, 150), Hud.Heart);
+        Hud.Label(lose.Owner, "Hint", "tap to switch lanes, cut them down", 44, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(820, 80));
+        Hud.Press(lose.Owner, "RestartButton", "TRY AGAIN", Hud.ButtonWarm, new Vec2(0.5f, 0.77f), Vec2.Zero, new Vec2(520, 150), game.RestartCurrentLevel, 70);
+        ui.restartMenu = lose;
+    }
+
+    /// <summary>The two halves rest at zero scale (hidden) and burst out, spin and shrink away on "Break".</summary>
+    private static Animator HeartBreak(SceneObject root)
+    {
+        var obj = Shapes.Child(root, "HeartBreak");
+        Hud.Place(obj.AddComponent<Image>(), new Vec2(0, 0), new Vec2(160, 100), new Vec2(10, 10), new Vec2(0.5f)).color = Rgba.Transparent;
+        Hud.Picture(obj, "HalfL", ImageShape.Heart, Hud.Heart, new Vec2(0.5f), new Vec2(-14, 0), new Vec2(60, 56), new Vec2(0.5f));
+        Hud.Picture(obj, "HalfR", ImageShape.Heart, Hud.Heart, new Vec2(0.5f), new Vec2(14, 0), new Vec2(60, 56), new Vec2(0.5f));
+
+        var hidden = new[] { Scale("HalfL", 0, 0), Scale("HalfR", 0, 0) };
+        var burst = new[]
+        {
+            Scale("HalfL", 0.6f, 1), Scale("HalfR", 0.6f, 1),
+            new PoseTrack("HalfL", PoseProperty.Position, new[] { new PoseKey(0, Vec3.Zero), new PoseKey(0.6f, new Vec3(-70, -40, 0)) }),
+            new PoseTrack("HalfR", PoseProperty.Position, new[] { new PoseKey(0, Vec3.Zero), new PoseKey(0.6f, new Vec3(70, -40, 0)) }),
+        };
+        var controller = new AnimatorController("HeartBreak", "hidden")
+            .Parameter("Break", AnimatorParameterType.Trigger)
+            .State("hidden", new AnimationClip("hidden", 1f, true, hidden, Array.Empty<ClipEvent>()))
+            .State("break", new AnimationClip("break", 0.6f, false, burst, Array.Empty<ClipEvent>()))
+            .Transition(new AnimatorTransition("hidden", "break", new[] { new AnimatorCondition("Break", ConditionMode.If) }, 0f))
+            .Transition(new AnimatorTransition("break", "hidden", Array.Empty<AnimatorCondition>(), 0f, ExitTime: 1f));
+        var animator = obj.AddComponent<Animator>();
+        animator.controller = controller;
+        return animator;
+    }
+
+    /// <summary>A scale track: 1.3× the rest size at the start of a burst, shrinking to nothing by its end (or held at 0).</summary>
+    private static PoseTrack Scale(string part, float length, float burst)
+    {
+        var keys = burst > 0
+            ? new[] { new PoseKey(0, new Vec3(1.3f)), new PoseKey(length * 0.3f, new Vec3(1.1f)), new PoseKey(length, Vec3.Zero) }
+            : new[] { new PoseKey(0, Vec3.Zero) };
+        return new PoseTrack(part, PoseProperty.Scale, keys);
+    }
+}

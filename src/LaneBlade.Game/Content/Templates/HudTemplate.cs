@@ -1,0 +1,78 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// The level's screen overlay and its <see cref="UIManager"/>: the start screen (title banner, coin
+/// total, "Tap to start", the levels button), the running HUD (level label, hearts, score, kill count,
+/// rage bar, restart button) and the prompts the hero raises; the menus are in <see cref="HudMenus"/>.
+/// Widgets the HUD shows only at times start inactive.
+/// </summary>
+internal static class HudTemplate
+{
+    private static readonly Vec2 Top = new(0.5f, 0), TopLeft = new(0, 0), TopRight = new(1, 0);
+
+    public static UIManager Build(Scene scene, GameManager game)
+    {
+        var root = Hud.Screen(scene, "HUD", 10);
+        var ui = root.AddComponent<UIManager>();
+        ui.killCounterTime = 0.8f;
+        ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
+        ui.speed = 0.6f;
+
+        StartScreen(root, ui);
+        RunningHud(root, ui, game);
+        Prompts(root, ui);
+        HudMenus.Build(root, ui, game);
+        return ui;
+    }
+
+    private static void StartScreen(SceneObject root, UIManager ui)
+    {
+        ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
+        var start = Hud.Group(root, "StartScreen");
+        ui.totalCoinsRoot = start;
+        Hud.Label(start, "Title", "LANEBLADE", 150, new Vec2(0.5f, 0.155f), Vec2.Zero, new Vec2(940, 170), Hud.Gold);
+        Hud.Label(start, "Subtitle", "one tap, one cut", 50, new Vec2(0.5f, 0.205f), Vec2.Zero, new Vec2(940, 70));
+        Hud.Picture(start, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.28f), new Vec2(-110, 0), new Vec2(72, 72), new Vec2(0.5f));
+        ui.totalCoins = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(40, 0), new Vec2(240, 100));
+        ui.totalCoins.alignment = TextAlign.Left;
+        ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
+        ui.settingsButton = Hud.Press(root, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(380, 110),
+            () => root.World.LoadScene(SceneNames.Select), 52);
+    }
+
+    private static void RunningHud(SceneObject root, UIManager ui, GameManager game)
+    {
+        ui.levelNameLabel = Hud.Label(root, "LevelName", "LV 0", 64, Top, new Vec2(0, 60), new Vec2(420, 90));
+
+        ui.hps = new List<Image>();
+        for (int i = 0; i < 3; i++)
+            ui.hps.Add(Hud.Picture(root, "Heart" + (i + 1), ImageShape.Heart, Hud.Heart, TopLeft, new Vec2(50 + i * 108, 56), new Vec2(96, 88)));
+
+        var score = Hud.Group(root, "Score");
+        ui.scoreRoot = score;
+        Hud.Picture(score, "JellyIcon", ImageShape.Circle, Hud.Gold, TopRight, new Vec2(-250, 66), new Vec2(70, 70));
+        ui.scoreText = Hud.Label(score, "ScoreText", "0", 76, TopRight, new Vec2(-50, 56), new Vec2(190, 90));
+        ui.scoreText.alignment = TextAlign.Right;
+        Hud.Picture(score, "KillIcon", ImageShape.Star, new Rgba(0.75f, 0.92f, 1f), TopRight, new Vec2(-252, 168), new Vec2(64, 64));
+        ui.killCount = Hud.Label(root, "KillCount", "0", 58, TopRight, new Vec2(-50, 160), new Vec2(190, 80), new Rgba(0.75f, 0.92f, 1f));
+        ui.killCount.alignment = TextAlign.Right;
+
+        ui.rageModeSlider = Hud.Bar(root, "RageBar", Hud.Rage, Top, new Vec2(0, 170), new Vec2(480, 34));
+        Hud.Label(ui.rageModeSlider.Owner, "Caption", "RAGE", 38, new Vec2(0, 0.5f), new Vec2(-16, 0), new Vec2(150, 50), Hud.Rage)
+            .alignment = TextAlign.Right;
+
+        ui.restartButton = Hud.Press(root, "RestartButton", "RETRY", new Rgba(0.1f, 0.1f, 0.25f, 0.6f), TopLeft, new Vec2(50, 170), new Vec2(200, 80),
+            game.RestartCurrentLevel, 42);
+    }
+
+    private static void Prompts(SceneObject root, UIManager ui)
+    {
+        ui.rageModeTooltip = Hud.Label(root, "RageMode", "RAGE MODE!", 96, Top, new Vec2(0, 250), new Vec2(900, 120), Hud.Rage, active: false);
+        ui.tooltip = Hud.Label(root, "Tooltip", "", 64, new Vec2(0.5f, 0.6f), Vec2.Zero, new Vec2(980, 120));
+        ui.tapCaution = Hud.Label(root, "TapCaution", "TAP! TAP! TAP!", 104, new Vec2(0.5f, 0.78f), Vec2.Zero, new Vec2(1000, 140), Hud.Gold, active: false);
+        ui.strongHitCaution = Hud.Label(root, "StrongHitCaution", "TAP NOW!", 116, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
+        ui.chanceDisplay = Hud.Bar(root, "ChanceBar", Hud.Gold, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(760, 60), active: false);
+        ui.killCounter = Hud.Label(root, "KillPraise", "", 112, new Vec2(0.5f, 0.24f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
+        ui.speedText = Hud.Label(root, "SpeedText", "", 48, new Vec2(0, 1), new Vec2(40, -40), new Vec2(300, 60), active: false);
+    }
+}

@@ -1,0 +1,95 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// The road of a level, in the level's colours: land to both sides, the road, a lighter strip under each
+/// lane, a dashed centre line, striped curbs, and side scenery of the level's family in two rows. The
+/// road and its markings are static, so they are combined into one mesh (one draw per colour).
+/// </summary>
+internal static class TrackTemplate
+{
+    /// <summary>How far the road runs before the start and past the finish, so the camera never sees its ends.</summary>
+    private const float Before = 12f, After = 45f;
+
+    public static void Build(Scene scene, LevelDefinition level, float rightLane, float leftLane, TemplateCatalog catalog)
+    {
+        var track = level.Track;
+        var look = level.Look;
+        var ground = MeshBuilder.Box();
+        var road = MeshBuilder.Box();
+        var lane = MeshBuilder.Box();
+        var line = MeshBuilder.Box();
+        var curb = MeshBuilder.Box();
+        var curbAlt = MeshBuilder.Box();
+        var combined = Combiner(scene, "Track",
+            Shapes.Matte(look.ground), Shapes.Matte(look.road), Shapes.Matte(look.lane),
+            Shapes.Glow(look.laneLine, 0.35f), Shapes.Matte(look.curb), Shapes.Matte(Shapes.Shade(look.curb, 0.75f)));
+
+        float start = -Before, end = track.length + After, span = end - start, middle = (start + end) / 2;
+        float half = track.width / 2;
+        Holder(combined, ground, new Vec3(0, -0.3f, middle), new Vec3(160, 0.4f, span + 200));
+        Holder(combined, road, new Vec3(0, -0.05f, middle), new Vec3(track.width, 0.1f, span));
+        foreach (float x in new[] { rightLane, leftLane })
+            Holder(combined, lane, new Vec3(x, 0.005f, middle), new Vec3(MathF.Min(2f, track.width / 3), 0.02f, span));
+        for (float z = start; z < end; z += 4f)
+            Holder(combined, line, new Vec3((rightLane + leftLane) / 2, 0.02f, z), new Vec3(0.14f, 0.02f, 1.8f));
+        int stripe = 0;
+        for (float z = start; z < end; z += 1.5f, stripe++)
+            foreach (float side in new[] { -1f, 1f })
+                Holder(combined, stripe % 2 == 0 ? curb : curbAlt, new Vec3(side * (half + 0.2f), 0.06f, z + 0.75f), new Vec3(0.4f, 0.16f, 1.5f));
+
+        LineTheSides(scene, level, catalog, start, end);
+    }
+
+    /// <summary>Scenery in a near and a far row each side, spaced by the level's gap, jittered the same way every run.</summary>
+    private static void LineTheSides(Scene scene, LevelDefinition level, TemplateCatalog catalog, float start, float end)
+    {
+        var template = catalog.Find(level.Track.scenery);
+        if (template is null)
+        {
+            Log.Error($"{level.File}: the track's scenery \"{level.Track.scenery}\" is not a scenery template ({string.Join(", ", SceneryTemplates.Families)})");
+            return;
+        }
+        var random = new Random(StableSeed(level.Name));
+        float gap = MathF.Max(2f, level.Track.sceneryGap);
+        float half = level.Track.width / 2;
+        foreach (var (offset, spacing, scale) in new[] { (2.4f, gap, 1f), (7.5f, gap * 1.7f, 1.6f) })
+            for (float z = start; z < end; z += spacing)
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    float x = side * (half + offset + (float)random.NextDouble() * 1.5f);
+                    float size = scale * (0.8f + (float)random.NextDouble() * 0.45f);
+                    var pose = new Vec3(x, 0, z + (float)random.NextDouble() * spacing * 0.5f);
+                    var yaw = MathUtil.Euler(0, (float)random.NextDouble() * 360f, 0);
+                    scene.World.Spawn(template.Prefab, pose, yaw, null, obj =>
+                    {
+                        obj.Transform.LocalScale = new Vec3(size);
+                        LevelLook.Paint(obj, level.Look);
+                    });
+                }
+    }
+
+    /// <summary>A hash of the level name that is the same in every run (string hashes are not).</summary>
+    private static int StableSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7fffffff);
+    }
+
+    private static Transform Combiner(Scene scene, string name, params Material[] materials)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent<MeshHolder>();
+        obj.AddComponent<MeshDrawer>().materials = new List<Material>(materials);
+        obj.AddComponent<MeshCombine>();
+        return obj.Transform;
+    }
+
+    private static void Holder(Transform parent, Mesh mesh, Vec3 position, Vec3 scale)
+    {
+        var obj = parent.Owner.World.CreateObject(mesh.Name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.AddComponent<MeshHolder>().sharedMesh = mesh;
+    }
+}
