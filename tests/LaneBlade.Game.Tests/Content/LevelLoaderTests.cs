@@ -10,15 +10,15 @@ public sealed class LevelLoaderTests
     {
         public float speed = 1;
         public int hp = 3;
-        public bool loud;
+        public bool loud = false;
         public string label = "";
-        public Vec2 range;
-        public Vec2i cells;
+        public Vec2 range = Vec2.Zero;
+        public Vec2i cells = default;
         public Rgba tint = Rgba.White;
-        public ShapeKind shape;
+        public ShapeKind shape = ShapeKind.Box;
         public List<string> words = new();
         public Inner inner = new() { a = 1, b = 2 };
-        public SceneObject? target;
+        public SceneObject? target = null;
         public float Height { get; set; }
     }
 
