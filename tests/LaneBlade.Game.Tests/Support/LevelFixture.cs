@@ -16,14 +16,17 @@ public sealed class LevelFixture
     public static readonly string[] HeroParameters =
         { "Start", "Stop", "Attack", "Death", "TakeDamage", "Ultimate", "SwordAttack", "SwordAttackType", "Win", "Hit", "StrongHit" };
 
-    public LevelFixture(PrefsStore? prefs = null)
+    public LevelFixture(PrefsStore? prefs = null, bool services = true)
     {
         Prefs = prefs ?? new MemoryPrefsStore();
         World = new World(Prefs) { ThrowComponentErrors = true };
         World.Tags.Add(GameContent.Tags);
-        World.Services.Set<IHaptics>(Haptics);
-        World.Services.Set<IAnalyticsService>(Analytics);
-        World.Services.Set<ISocialSdk>(Social);
+        if (services)
+        {
+            World.Services.Set<IHaptics>(Haptics);
+            World.Services.Set<IAnalyticsService>(Analytics);
+            World.Services.Set<ISocialSdk>(Social);
+        }
         Driver = new FrameDriver(World);
         World.RegisterScene("Boot", BuildBoot);
         foreach (var name in new[] { "Level0", "Level3", "Level7", "Level14", "LevelX" }) World.RegisterScene(name, BuildLevel);
@@ -52,7 +55,7 @@ public sealed class LevelFixture
     {
         World.LoadSceneNow("Boot");
         Run(1);
-        if (!Analytics.Deferred && Analytics.Status == 0)
+        if (World.Services.Get<IAnalyticsService>() != null && !Analytics.Deferred && Analytics.Status == 0)
             Assert.True(SpinWait.SpinUntil(() => World.MainThread.Pending > 0, TimeSpan.FromSeconds(5)), "the analytics check never answered");
         Run(1);
         return this;
