@@ -50,7 +50,12 @@ public sealed partial class GameManager : Component
         World.App.targetFrameRate = 60;
         levelCount = World.Prefs.GetInt(PrefsKeys.ProgressLevel, 0);
         if (Instance is null || !Instance.IsAlive) Instance = this;
-        else World.Destroy(Owner);
+        else
+        {
+            // A duplicate must not go on: it would take the hero's slots and the kill slot from the live controller.
+            World.Destroy(Owner);
+            yield break;
+        }
 
         levelToLoad = World.ActiveScene?.Name ?? Owner.Scene.Name;
         bool numbered = LevelNames.TryParseNumber(levelToLoad, out int number) && number < int.MaxValue;

@@ -6,6 +6,10 @@ public sealed partial class CharacterController
     /// <summary>The frame whose tap started the level: that tap gives control and must not also dash.</summary>
     private int startTapFrame = -1;
 
+    /// <summary>
+    /// Wires the hero's own slots as soon as the scene is built, so they are in place even when the level
+    /// controller starts first and the very first frame already holds the starting tap.
+    /// </summary>
     public override void Awake()
     {
         dashStartCallback = DashStart;
@@ -13,17 +17,16 @@ public sealed partial class CharacterController
         resetKillCountCallback = ResetKillCount;
         showMultiKillTrailCallback = ShowMultiKillTrail;
         showDefaultTrailCallback = ShowDefaultTrail;
-    }
-
-    /// <summary>Wires the hero's own slots when the scene starts.</summary>
-    public override void Start()
-    {
         chance.Set(boss => StartRoutine(AttackChance(boss)));
-        _speed = speed;
-        rigidbody = GetComponent<Rigidbody>();
         onKillEnemy.Set(KillEnemy);
         onKill.Set(OnKillStreak);
         onStart.Set(OnLevelStart);
+    }
+
+    public override void Start()
+    {
+        _speed = speed;
+        rigidbody = GetComponent<Rigidbody>();
     }
 
     private void OnLevelStart()
