@@ -100,6 +100,33 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void A_body_added_or_removed_later_changes_what_reports()
+    {
+        var world = PhysicsTestKit.NewWorld();
+        var crate = world.Box(Vec3.Zero, Vec3.One, trigger: true);
+        var post = world.Box(new Vec3(0, 0, 3), Vec3.One, trigger: true);
+        var crateLog = crate.Record();
+        world.StepFixed(2);
+        Assert.Empty(crateLog.Entered); // two static triggers
+
+        var body = crate.Owner.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        world.StepFixed();
+        crate.Transform.Position = new Vec3(0, 0, 2.5f);
+        world.StepFixed();
+        Assert.Equal(new Collider[] { post }, crateLog.Entered);
+
+        body.enabled = false; // switched off first, so its destruction itself changes no body list
+        world.Destroy(body);
+        world.StepFixed();
+        crate.Transform.Position = Vec3.Zero;
+        world.StepFixed();
+        crate.Transform.Position = new Vec3(0, 0, 2.5f);
+        world.StepFixed();
+        Assert.Single(crateLog.Entered);
+    }
+
+    [Fact]
     public void A_destroyed_object_leaves_the_physics()
     {
         var world = PhysicsTestKit.NewWorld();

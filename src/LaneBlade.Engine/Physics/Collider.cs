@@ -33,7 +33,8 @@ public abstract class Collider : Component
     internal int physicsId;
     internal int listIndex = -1, proxySlot = -1;
     internal WorldShape shape;
-    internal Rigidbody? stepBody;
+    internal Rigidbody? cachedBody;
+    internal int bodyLookupVersion = -1;
 
     public override void OnEnable() => World.Physics.Add(this);
     public override void OnDisable() => World.Physics.Remove(this);
@@ -64,5 +65,5 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public override WorldShape ComputeWorldShape() => WorldShape.Sphere(WorldCenter, WorldRadius);
+    public override WorldShape ComputeWorldShape() => WorldShape.Sphere(Transform, center, radius);
 }

@@ -22,6 +22,14 @@ public struct WorldShape
         return new WorldShape { IsSphere = true, Center = center, Radius = radius, Bounds = new Bounds(center - r, center + r) };
     }
 
+    /// <summary>A sphere of local <paramref name="radius"/> around local <paramref name="center"/>, scaled by the largest scale axis.</summary>
+    public static WorldShape Sphere(Transform t, Vec3 center, float radius)
+    {
+        var s = Vec3.Abs(t.LossyScale);
+        var world = t.Parent is null && center == Vec3.Zero ? t.LocalPosition : t.TransformPoint(center);
+        return Sphere(world, radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+
     /// <summary>A box of local <paramref name="size"/> around local <paramref name="center"/> under a local-to-world matrix.</summary>
     public static WorldShape Box(in Matrix4x4 m, Vec3 center, Vec3 size)
     {

@@ -4,11 +4,16 @@ public sealed partial class PhysicsWorld
 {
     // Colliders' extents along the track (world Z), kept sorted by their start. Bodies move a little
     // each step, so an insertion sort of the nearly sorted array is close to linear; a large batch of
-    // new colliders (a level loading) gets a full sort instead.
+    // new colliders (a level loading) gets a full sort instead. What the sweep needs to reject a
+    // candidate sits in the proxy itself, so walking the array touches no other memory.
     private struct Proxy
     {
         public Collider? Collider;
         public float MinZ, MaxZ;
+        public Bounds Bounds;
+        public Rigidbody? Body;
+        public SceneObject Owner;
+        public bool IsTrigger;
     }
 
     private struct Enter
@@ -32,7 +37,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxyCount == proxies.Length) Array.Resize(ref proxies, proxies.Length * 2);
         // Placed last until the next step measures it.
-        proxies[proxyCount] = new Proxy { Collider = c, MinZ = float.PositiveInfinity, MaxZ = float.PositiveInfinity };
+        proxies[proxyCount] = new Proxy { Collider = c, Owner = c.Owner, MinZ = float.PositiveInfinity, MaxZ = float.PositiveInfinity };
         c.proxySlot = proxyCount++;
         addsSinceSort++;
     }
@@ -72,17 +77,35 @@ public sealed partial class PhysicsWorld
 
     private void MeasureProxies()
     {
-        for (int i = 0; i < proxyCount; i++)
+        // In registration order, which is close to the order the objects sit in memory.
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var c = proxies[i].Collider!;
+            var c = colliders[i];
+            ref var p = ref proxies[c.proxySlot];
             c.shape = c.ComputeWorldShape();
-            c.stepBody = c.attachedRigidbody;
-            float min = c.shape.Bounds.Min.Z, max = c.shape.Bounds.Max.Z;
+            p.Bounds = c.shape.Bounds;
+            p.Body = BodyOf(c);
+            p.IsTrigger = c.isTrigger;
+            float min = p.Bounds.Min.Z, max = p.Bounds.Max.Z;
             // A shape at NaN meets nothing; at the far end it cannot cut short the sweep of the others.
             if (float.IsNaN(min) || float.IsNaN(max)) min = max = float.PositiveInfinity;
-            proxies[i].MinZ = min;
-            proxies[i].MaxZ = max;
+            p.MinZ = min;
+            p.MaxZ = max;
         }
+    }
+
+    /// <summary>
+    /// The collider's body. On a root object it can change only when a body is enabled, disabled or
+    /// destroyed there, so its lookup is kept until the bodies change; parented colliders look it up every step.
+    /// </summary>
+    private Rigidbody? BodyOf(Collider c)
+    {
+        if (c.Transform.Parent is null && c.bodyLookupVersion == bodyVersion && (c.cachedBody is null || c.cachedBody.IsAlive))
+            return c.cachedBody;
+        var body = c.attachedRigidbody;
+        c.cachedBody = body;
+        c.bodyLookupVersion = c.Transform.Parent is null ? bodyVersion : -1;
+        return body;
     }
 
     private void SortProxies()
@@ -116,12 +139,14 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < proxyCount; i++)
         {
-            var a = proxies[i].Collider!;
-            float maxZ = proxies[i].MaxZ;
+            ref var pa = ref proxies[i];
+            float maxZ = pa.MaxZ;
             for (int j = i + 1; j < proxyCount && proxies[j].MinZ <= maxZ; j++)
             {
-                var b = proxies[j].Collider!;
-                if (!Reports(a, b) || !PhysicsShapes.Overlap(a.shape, b.shape)) continue;
+                ref var pb = ref proxies[j];
+                if (!Reports(pa, pb) || !pa.Bounds.Intersects(pb.Bounds)) continue;
+                Collider a = pa.Collider!, b = pb.Collider!;
+                if (!PhysicsShapes.Overlap(a.shape, b.shape)) continue;
                 long key = PairKey(a.physicsId, b.physicsId);
                 currentPairs.Add(key);
                 if (!previousPairs.Contains(key)) QueueEnter(a, b);
@@ -130,10 +155,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The pair rule of the class summary, on the bodies measured this step.</summary>
-    private static bool Reports(Collider a, Collider b) =>
-        (a.isTrigger || b.isTrigger)
-        && (a.stepBody != null || b.stepBody != null)
-        && a.stepBody != b.stepBody
+    private static bool Reports(in Proxy a, in Proxy b) =>
+        (a.IsTrigger || b.IsTrigger)
+        && (a.Body != null || b.Body != null)
+        && a.Body != b.Body
         && a.Owner != b.Owner;
 
     private static long PairKey(int idA, int idB) =>

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider2D> colliders2D = new();
     private int nextColliderId;
+    private int bodyVersion; // bumped whenever a body joins or leaves
 
     internal PhysicsWorld(World world) => this.world = world;
 
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
         if (c.listIndex >= 0) return;
         if (++nextColliderId <= 0) nextColliderId = 1;
         c.physicsId = nextColliderId;
+        c.bodyLookupVersion = -1;
         c.listIndex = AddIndexed(colliders, c);
         AddProxy(c);
     }
@@ -52,7 +54,9 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody b)
     {
-        if (b.listIndex < 0) b.listIndex = AddIndexed(bodies, b);
+        if (b.listIndex >= 0) return;
+        b.listIndex = AddIndexed(bodies, b);
+        BodiesChanged();
     }
 
     internal void RemoveBody(Rigidbody b)
@@ -60,6 +64,7 @@ public sealed partial class PhysicsWorld
         if (b.listIndex < 0) return;
         RemoveIndexed(bodies, b.listIndex, static (x, i) => x.listIndex = i);
         b.listIndex = -1;
+        BodiesChanged();
     }
 
     internal void Add2D(Collider2D c)
@@ -72,6 +77,11 @@ public sealed partial class PhysicsWorld
         if (c.listIndex < 0) return;
         RemoveIndexed(colliders2D, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
+    }
+
+    private void BodiesChanged()
+    {
+        if (++bodyVersion < 0) bodyVersion = 0; // -1 marks a lookup never to reuse
     }
 
     private static int AddIndexed<T>(List<T> list, T item)
