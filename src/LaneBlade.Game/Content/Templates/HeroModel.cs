@@ -40,12 +40,12 @@ internal static class HeroModel
         Arm(hips, "ArmL", +1);
         var armR = Arm(hips, "ArmR", -1);
         var sword = Shapes.Child(armR, "Sword", new Vec3(0, -0.56f, 0.04f));
-        sword.Transform.LocalRotation = MathUtil.Euler(75, 0, 0); // held low and forward, point ahead of the runner
+        sword.Transform.LocalRotation = MathUtil.Euler(60, 0, 45); // out to his right and ahead, so it shows from behind
         Shapes.Part(sword, "Grip", ShapeKind.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(0.06f, 0.22f, 0.06f), Leather);
         Shapes.Part(sword, "Pommel", ShapeKind.Sphere, new Vec3(0, -0.1f, 0), new Vec3(0.08f), Gold);
         Shapes.Part(sword, "Guard", ShapeKind.Box, new Vec3(0, 0.14f, 0), new Vec3(0.3f, 0.05f, 0.08f), Gold);
-        Shapes.Part(sword, "Blade", ShapeKind.Box, new Vec3(0, 0.66f, 0), new Vec3(0.08f, 0.98f, 0.025f), Blade);
-        Shapes.Part(sword, "Tip", ShapeKind.Cone, new Vec3(0, 1.2f, 0), new Vec3(0.08f, 0.12f, 0.025f), Blade);
+        Shapes.Part(sword, "Blade", ShapeKind.Box, new Vec3(0, 0.72f, 0), new Vec3(0.11f, 1.1f, 0.03f), Blade);
+        Shapes.Part(sword, "Tip", ShapeKind.Cone, new Vec3(0, 1.33f, 0), new Vec3(0.11f, 0.16f, 0.03f), Blade);
 
         Leg(hips, "LegL", +1);
         Leg(hips, "LegR", -1);

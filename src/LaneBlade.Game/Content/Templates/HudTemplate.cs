@@ -58,8 +58,7 @@ internal static class HudTemplate
         ui.killCount.alignment = TextAlign.Right;
 
         ui.rageModeSlider = Hud.Bar(root, "RageBar", Hud.Rage, Top, new Vec2(0, 170), new Vec2(480, 34));
-        Hud.Label(ui.rageModeSlider.Owner, "Caption", "RAGE", 38, new Vec2(0, 0.5f), new Vec2(-16, 0), new Vec2(150, 50), Hud.Rage)
-            .alignment = TextAlign.Right;
+        Hud.Label(ui.rageModeSlider.Owner, "Caption", "RAGE", 28, new Vec2(0.5f), Vec2.Zero, new Vec2(200, 34));
 
         ui.restartButton = Hud.Press(root, "RestartButton", "RETRY", new Rgba(0.1f, 0.1f, 0.25f, 0.6f), TopLeft, new Vec2(50, 170), new Vec2(200, 80),
             game.RestartCurrentLevel, 42);

@@ -53,10 +53,10 @@ internal static class SceneryTemplates
     private static void Lantern(SceneObject root)
     {
         root.AddComponent<SceneryPiece>();
-        P(root, "Trim0", ShapeKind.Cylinder, new Vec3(0, 1.2f, 0), new Vec3(0.12f, 2.4f, 0.12f));
-        P(root, "Trim1", ShapeKind.Box, new Vec3(0, 2.42f, 0), new Vec3(0.7f, 0.08f, 0.1f));
-        P(root, "Main", ShapeKind.Box, new Vec3(0, 2.2f, 0), new Vec3(0.42f, 0.5f, 0.42f));
-        P(root, "Glow", ShapeKind.Sphere, new Vec3(0, 2.2f, 0), new Vec3(0.34f, 0.4f, 0.34f));
+        P(root, "Trim0", ShapeKind.Cylinder, new Vec3(0, 1.3f, 0), new Vec3(0.12f, 2.6f, 0.12f));
+        P(root, "Trim1", ShapeKind.Box, new Vec3(0.3f, 2.55f, 0), new Vec3(0.7f, 0.08f, 0.1f));
+        P(root, "Glow", ShapeKind.Sphere, new Vec3(0.55f, 2.1f, 0), new Vec3(0.38f, 0.5f, 0.38f));
+        P(root, "Main", ShapeKind.Cone, new Vec3(0.55f, 2.42f, 0), new Vec3(0.5f, 0.22f, 0.5f));
         P(root, "Trim2", ShapeKind.Cylinder, new Vec3(0, 0.05f, 0), new Vec3(0.5f, 0.1f, 0.5f));
     }
 
