@@ -25,6 +25,12 @@ internal static class PlacementReader
             errors.Add(templateNode.Line, path + ".template", $"unknown template \"{templateNode.String}\"");
             return null;
         }
+        if (template.Name is TemplateNames.Hero or TemplateNames.GameManager)
+        {
+            // A second hero or controller would break the one-per-level rule the game relies on.
+            errors.Add(templateNode.Line, path + ".template", $"\"{template.Name}\" is placed by the level itself; tune it in the \"{(template.Name == TemplateNames.Hero ? "hero" : "game")}\" block");
+            return null;
+        }
 
         Vec3? position = null;
         float yaw = 0;
