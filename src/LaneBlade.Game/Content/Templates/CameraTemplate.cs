@@ -31,7 +31,7 @@ internal static class CameraTemplate
         followCam.damping = 0.06f;
         main.Transform.Rotation = followCam.Owner.Transform.Rotation;
 
-        var finishCam = Virtual(scene, "FinishCamera", 10, rig.Transform, new Vec3(-4.5f, 3.2f, -5.5f), 55f);
+        var finishCam = Virtual(scene, "FinishCamera", 10, rig.Transform, new Vec3(-8f, 5.5f, -5f), 55f); // from his right side, the crowd ahead in view
         finishCam.lookAt = hero;
         finishCam.damping = 0.25f;
         return rig;

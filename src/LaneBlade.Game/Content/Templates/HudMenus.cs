@@ -20,7 +20,7 @@ internal static class HudMenus
         var win = Hud.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 760), active: false);
         Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(820, 130), Hud.Gold);
         Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.45f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
-        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.45f), new Vec2(50, 0), new Vec2(300, 140));
+        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.45f), new Vec2(110, 0), new Vec2(300, 140));
         ui.coinsOnLevel.alignment = TextAlign.Left;
         Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.8f), Vec2.Zero, new Vec2(480, 150), game.LoadNextLevel, 76);
         ui.menu = win;

@@ -33,7 +33,7 @@ internal static class HudTemplate
         Hud.Label(start, "Title", "LANEBLADE", 150, new Vec2(0.5f, 0.155f), Vec2.Zero, new Vec2(940, 170), Hud.Gold);
         Hud.Label(start, "Subtitle", "one tap, one cut", 50, new Vec2(0.5f, 0.205f), Vec2.Zero, new Vec2(940, 70));
         Hud.Picture(start, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.28f), new Vec2(-110, 0), new Vec2(72, 72), new Vec2(0.5f));
-        ui.totalCoins = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(40, 0), new Vec2(240, 100));
+        ui.totalCoins = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
         ui.totalCoins.alignment = TextAlign.Left;
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
         ui.settingsButton = Hud.Press(root, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(380, 110),
