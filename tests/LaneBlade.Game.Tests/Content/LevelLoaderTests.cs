@@ -98,6 +98,7 @@ public sealed class LevelLoaderTests
         { "{\n \"track\": { \"lenght\": 90 }\n}", 2, "track.lenght", "unknown field" },
         { "{\n \"look\": {\n  \"sky\": true }\n}", 3, "look.sky", "expected a colour" },
         { "{\n \"tracks\": {}\n}", 2, "tracks", "unknown field" },
+        { "{\n \"track\": {\n  \"length\": -5 }\n}", 3, "track.length", "must be at least 20" },
         { "{\n \"placements\": [\n  { \"template\": \"Hero\", \"position\": [0, 0, 1] }\n ]\n}", 3, "placements[0].template", "placed by the level itself" },
         { "{\n \"placements\": [\n  { \"template\": \"Thing\" }\n ]\n}", 3, "placements[0].position", "every placement gives its position" },
         { "{\n \"placements\": [\n  { \"template\": \"Thing\", \"position\": [0, 0, 1], \"colour\": 1 }\n ]\n}", 3, "placements[0].colour", "unknown field" },

@@ -75,7 +75,26 @@ public static class LevelLoader
                 default: errors.Add(line, key, "unknown field: a level file has track, look, hero, game, placements and generator"); break;
             }
         }
+        CheckRanges(root, level, errors);
         return new LevelLoadResult(level, errors.List, false);
+    }
+
+    /// <summary>Sizes a level cannot be played with are reported and raised to the smallest playable value.</summary>
+    private static void CheckRanges(JsonTree root, LevelDefinition level, LevelErrors errors)
+    {
+        var track = level.Track;
+        track.length = AtLeast(root, "track", "length", track.length, 20f, errors);
+        track.width = AtLeast(root, "track", "width", track.width, 3f, errors);
+        track.sceneryGap = AtLeast(root, "track", "sceneryGap", track.sceneryGap, 2f, errors);
+        level.Look.fogDistance = AtLeast(root, "look", "fogDistance", level.Look.fogDistance, 20f, errors);
+    }
+
+    private static float AtLeast(JsonTree root, string block, string field, float value, float least, LevelErrors errors)
+    {
+        if (value >= least) return value;
+        int line = root.Member(block)?.Member(field)?.Line ?? root.Line;
+        errors.Add(line, $"{block}.{field}", $"must be at least {least.ToString(System.Globalization.CultureInfo.InvariantCulture)}; {least.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used");
+        return least;
     }
 
     /// <summary>A plain settings block: the named members of <paramref name="current"/> change, the rest keep their defaults.</summary>
