@@ -1,0 +1,23 @@
+namespace LaneBlade.Game;
+
+/// <summary>Pointer helpers for test scripts: press, release, and the 3D point under the pointer.</summary>
+public sealed class Swipe
+{
+    private readonly World world;
+
+    public Swipe(World world) => this.world = world;
+
+    public bool TochBegun() => world.Input.PointerPressed;
+
+    public bool TochEnded() => world.Input.PointerReleased;
+
+    /// <summary>The nearest solid surface under the pointer, or (0, 0, 0) over empty space or without a camera.</summary>
+    public Vec3 TochPosition()
+    {
+        var camera = world.Cameras.Main;
+        if (camera is null) return Vec3.Zero;
+        var ray = camera.ScreenPointToRay(world.Input.PointerPosition);
+        // The editor draws the ray as a red line here; the running game has no debug lines to draw it with.
+        return world.Physics.Raycast(ray, float.PositiveInfinity, out var hit) ? hit.point : Vec3.Zero;
+    }
+}
