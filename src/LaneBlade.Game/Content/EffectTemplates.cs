@@ -33,7 +33,7 @@ public static class EffectTemplates
         foreach (var prefab in All) library.Register(prefab);
     }
 
-    private static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
+    private static readonly Rgba Gold = new(1f, 0.8f, 0.1f);
     private static readonly Rgba[] ConfettiColors =
     {
         new(1f, 0.25f, 0.35f), new(1f, 0.85f, 0.2f), new(0.3f, 0.9f, 0.45f), new(0.25f, 0.7f, 1f), new(0.8f, 0.4f, 1f),
@@ -94,8 +94,8 @@ public static class EffectTemplates
         root.AddComponent(new ParticleEffect
         {
             duration = 0.1f, bursts = Burst(7), maxParticles = 7,
-            shape = EmitShape.Cone, shapeAngle = 35f, shapeRadius = 0.2f, look = ParticleLook.Heart,
-            startLifetime = new(0.8f, 1.2f), startSpeed = new(1.5f, 3f), startSize = new(0.25f, 0.4f), endSizeFactor = 0.6f,
+            shape = EmitShape.Cone, shapeAngle = 50f, shapeRadius = 0.2f, look = ParticleLook.Heart,
+            startLifetime = new(0.8f, 1.2f), startSpeed = new(2.5f, 4f), startSize = new(0.25f, 0.4f), endSizeFactor = 0.6f,
             startRotation = new(-20f, 20f),
             startColor = new(1f, 0.3f, 0.45f), endColor = new(1f, 0.6f, 0.75f, 0f), gravityModifier = -0.05f, drag = 2f,
         });
@@ -108,10 +108,10 @@ public static class EffectTemplates
         root.AddComponent(new ParticleEffect
         {
             duration = 0.1f, bursts = Burst(12), maxParticles = 12,
-            shape = EmitShape.Cone, shapeAngle = 40f, shapeRadius = 0.1f, look = ParticleLook.Star,
-            startLifetime = new(0.8f, 1.2f), startSpeed = new(4f, 6.5f), startSize = new(0.2f, 0.3f), endSizeFactor = 0.7f,
+            shape = EmitShape.Cone, shapeAngle = 40f, shapeRadius = 0.1f, look = ParticleLook.Star, additive = true,
+            startLifetime = new(0.8f, 1.2f), startSpeed = new(4f, 6.5f), startSize = new(0.28f, 0.4f), endSizeFactor = 0.7f,
             startAngularSpeed = new(-270f, 270f),
-            startColor = Gold, endColor = new(1f, 0.6f, 0.1f, 0f), gravityModifier = 1.6f, drag = 0.5f,
+            startColor = Gold, endColor = new(1f, 0.55f, 0.05f, 0.25f), gravityModifier = 1.6f, drag = 0.5f,
         });
         Child(root, "Glints").AddComponent(new ParticleEffect
         {
@@ -133,7 +133,7 @@ public static class EffectTemplates
             {
                 duration = 0.1f, bursts = Burst(14), maxParticles = 14,
                 shape = EmitShape.Cone, shapeAngle = 40f, shapeRadius = 0.2f, look = ParticleLook.Quad,
-                startLifetime = new(2f, 2.8f), startSpeed = new(5f, 8f), startSize = new(0.1f, 0.16f),
+                startLifetime = new(2f, 2.8f), startSpeed = new(5f, 8f), startSize = new(0.14f, 0.22f),
                 startRotation = new(0f, 360f), startAngularSpeed = new(-540f, 540f),
                 startColor = color, endColor = color.WithAlpha(0f), gravityModifier = 0.5f, drag = 2.5f,
             });
@@ -151,7 +151,7 @@ public static class EffectTemplates
     {
         root.AddComponent(new ParticleEffect
         {
-            loop = true, duration = 1f, rateOverTime = 36f, maxParticles = 40,
+            loop = true, duration = 1f, rateOverTime = 50f, maxParticles = 48,
             shape = EmitShape.Cone, shapeAngle = 12f, shapeRadius = 0.55f, look = ParticleLook.Spark, additive = true,
             startLifetime = new(0.4f, 0.8f), startSpeed = new(1.5f, 3f), startSize = new(0.08f, 0.16f), endSizeFactor = 0.2f,
             startColor = new(1f, 0.35f, 0.1f, 0.9f), endColor = new(1f, 0.05f, 0f, 0f),
@@ -160,7 +160,7 @@ public static class EffectTemplates
         {
             loop = true, duration = 1f, rateOverTime = 14f, maxParticles = 16,
             shape = EmitShape.Cone, shapeAngle = 8f, shapeRadius = 0.4f, look = ParticleLook.Quad, additive = true,
-            startLifetime = new(0.5f, 0.8f), startSpeed = new(0.8f, 1.6f), startSize = new(0.35f, 0.5f), endSizeFactor = 0.3f,
+            startLifetime = new(0.5f, 0.8f), startSpeed = new(0.8f, 1.6f), startSize = new(0.5f, 0.7f), endSizeFactor = 0.3f,
             startRotation = new(0f, 360f), startAngularSpeed = new(-90f, 90f),
             startColor = new(1f, 0.2f, 0.05f, 0.45f), endColor = new(0.6f, 0f, 0.1f, 0f),
         });
@@ -192,7 +192,7 @@ public static class EffectTemplates
     private static void BuildDeathBurst(SceneObject root)
     {
         root.AddComponent(Flash(new Rgba(1f, 0.9f, 0.9f), new Rgba(1f, 0.2f, 0.2f, 0f), 1.2f));
-        Child(root, "Smoke").AddComponent(Smoke(new Rgba(0.3f, 0.15f, 0.35f, 0.8f), new Rgba(0.1f, 0.05f, 0.12f, 0f), 12));
+        Child(root, "Smoke").AddComponent(Smoke(new Rgba(0.5f, 0.28f, 0.6f, 0.85f), new Rgba(0.2f, 0.08f, 0.25f, 0f), 12));
         Child(root, "Shards").AddComponent(new ParticleEffect
         {
             duration = 0.1f, bursts = Burst(14), maxParticles = 14,

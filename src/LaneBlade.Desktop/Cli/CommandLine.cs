@@ -1,0 +1,102 @@
+using System.CommandLine;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// The program's command line. The root command plays (or steps headless); subcommands such as
+/// reset-save are added in <see cref="Build"/> with <c>root.Subcommands.Add(...)</c> and their own action.
+/// Any bad input prints what is wrong and the usage, and exits with <see cref="ExitCodes.BadInput"/>.
+/// </summary>
+public static class CommandLine
+{
+    private static readonly Option<string> Scene = new("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => RunOptions.DefaultScene };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for the save, the log and the service files" };
+    private static readonly Option<ulong> Seed = new("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1UL };
+    private static readonly Option<string?> Window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 540x960)" };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Step the game without a window at 60 frames per second" };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames (with --screenshot: the frame saved)" };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Play the input of a replay file" };
+    private static readonly Option<string?> Record = new("--record") { Description = "Write this run's input as a replay file" };
+    private static readonly Option<string?> Trace = new("--trace") { Description = "Write one JSON line per frame" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of frame N (--frames) and exit" };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A simple bot taps every 0.7 seconds" };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
+    private static readonly Option<bool> NoShake = new("--no-shake") { Description = "No camera shake with the haptics" };
+    private static readonly Option<string?> Font = new("--font") { Description = "TrueType font file for text" };
+
+    public static int Run(string[] args)
+    {
+        var root = Build();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+            return Usage(parsed, parsed.Errors.Select(e => e.Message));
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("LaneBlade: a one-thumb runner. Tap (left mouse, Space, gamepad A) to dash to the other lane.");
+        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, Autoplay, Mute, NoShake, Font })
+            root.Options.Add(o);
+        root.SetAction(parsed =>
+        {
+            var options = ToOptions(parsed, out var error);
+            return options is null ? Usage(parsed, new[] { error! }) : Launcher.Launch(options);
+        });
+        return root;
+    }
+
+    /// <summary>Turns a parse into checked options; null with the reason when they do not fit.</summary>
+    internal static RunOptions? ToOptions(ParseResult parsed, out string? error)
+    {
+        var size = WindowSize.Default;
+        var windowText = parsed.GetValue(Window);
+        if (windowText != null && !WindowSize.TryParse(windowText, out size, out var sizeError)) { error = sizeError; return null; }
+        var options = new RunOptions
+        {
+            Scene = parsed.GetValue(Scene) ?? RunOptions.DefaultScene,
+            DataDir = parsed.GetValue(DataDir),
+            Seed = parsed.GetValue(Seed),
+            Window = size,
+            Fullscreen = parsed.GetValue(Fullscreen),
+            Headless = parsed.GetValue(Headless),
+            Frames = parsed.GetValue(Frames),
+            ReplayPath = parsed.GetValue(Replay),
+            RecordPath = parsed.GetValue(Record),
+            TracePath = parsed.GetValue(Trace),
+            ScreenshotPath = parsed.GetValue(Screenshot),
+            Autoplay = parsed.GetValue(Autoplay),
+            Mute = parsed.GetValue(Mute),
+            NoShake = parsed.GetValue(NoShake),
+            FontPath = parsed.GetValue(Font),
+        };
+        error = options.Check();
+        return error is null ? options : null;
+    }
+
+    /// <summary>Parses <paramref name="args"/> into options without running anything (tests use this).</summary>
+    internal static RunOptions? Parse(string[] args, out string? error)
+    {
+        var parsed = Build().Parse(args);
+        if (parsed.Errors.Count > 0) { error = string.Join("; ", parsed.Errors.Select(e => e.Message)); return null; }
+        return ToOptions(parsed, out error);
+    }
+
+    private static int Usage(ParseResult parsed, IEnumerable<string> errors)
+    {
+        foreach (var e in errors) Console.Error.WriteLine($"laneblade: {e}");
+        Console.Error.WriteLine();
+        var help = parsed.RootCommandResult.Command.Parse("--help");
+        help.Invoke(new InvocationConfiguration { Output = Console.Error });
+        return ExitCodes.BadInput;
+    }
+}
+
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failure = 1;
+    /// <summary>Bad command-line input, or a file named on it that cannot be used.</summary>
+    public const int BadInput = 2;
+}

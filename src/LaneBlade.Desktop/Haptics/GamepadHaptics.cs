@@ -1,0 +1,88 @@
+using LaneBlade.Game;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// The desktop's haptics: each kind plays its pulse pattern on the first gamepad's motors and kicks the
+/// camera shake; the continuous haptic rumbles in short refreshed segments until stopped, so after
+/// <see cref="StopContinuous"/> the segment already running ends by itself a moment later.
+/// Timing runs on real time in <see cref="Update"/>, once per frame on the main thread.
+/// </summary>
+public sealed class GamepadHaptics : IHaptics, IDisposable
+{
+    private const float SegmentSeconds = 0.25f;
+    private const int MaxScheduled = 32;
+
+    private readonly SdlGamepad? gamepad;
+    private readonly CameraShake? shake;
+    private readonly RumblePulse[] scheduled = new RumblePulse[MaxScheduled];
+    private int scheduledCount;
+    private float continuousLeft, continuousLow, continuousHigh, untilRefresh;
+    private bool continuousRumble;
+
+    /// <param name="useGamepad">False for headless runs: SDL is not even started.</param>
+    /// <param name="shake">The camera shake to kick; null for none (--no-shake, headless).</param>
+    public GamepadHaptics(bool useGamepad, CameraShake? shake)
+    {
+        this.shake = shake;
+        if (!useGamepad) return;
+        var pad = new SdlGamepad();
+        if (pad.Start()) gamepad = pad;
+    }
+
+    public int ScheduledPulses => scheduledCount;
+    public bool ContinuousActive => continuousLeft > 0;
+
+    public void Haptic(HapticKind kind, bool vibrateFallback, bool rumbleGamepad, Component host, int gamepadIndex)
+    {
+        shake?.Kick(HapticPatterns.ShakeAmplitude(kind));
+        if (!rumbleGamepad || gamepad is null) return;
+        foreach (var pulse in HapticPatterns.Pulses(kind))
+        {
+            if (pulse.DelaySeconds <= 0) { gamepad.Rumble(pulse.Low, pulse.High, pulse.Seconds); continue; }
+            if (scheduledCount == MaxScheduled) break; // a flood of haptics keeps its first pulses
+            scheduled[scheduledCount++] = pulse;
+        }
+    }
+
+    public void ContinuousHaptic(float intensity, float sharpness, float durationSeconds, HapticKind fallback, Component host,
+        bool rumbleGamepad, int gamepadIndex, bool threaded, bool fullIntensity)
+    {
+        float strength = Math.Clamp(intensity, 0f, 1f) * (fullIntensity ? 1f : 0.6f);
+        float sharp = Math.Clamp(sharpness, 0f, 1f);
+        continuousLow = strength * (1f - 0.5f * sharp);   // sharper: more of the small fast motor
+        continuousHigh = strength * (0.5f + 0.5f * sharp);
+        continuousLeft = MathF.Max(0f, durationSeconds);
+        continuousRumble = rumbleGamepad;
+        untilRefresh = 0;
+        shake?.SetContinuous(intensity);
+    }
+
+    public void StopContinuous()
+    {
+        continuousLeft = 0;
+        shake?.SetContinuous(0);
+    }
+
+    public void Update(float realSeconds)
+    {
+        gamepad?.Update(realSeconds);
+        shake?.Update(realSeconds);
+        for (int i = scheduledCount - 1; i >= 0; i--)
+        {
+            var p = scheduled[i];
+            float delay = p.DelaySeconds - realSeconds;
+            if (delay > 0) { scheduled[i] = p with { DelaySeconds = delay }; continue; }
+            gamepad?.Rumble(p.Low, p.High, p.Seconds);
+            scheduled[i] = scheduled[--scheduledCount];
+        }
+        if (continuousLeft <= 0) return;
+        continuousLeft -= realSeconds;
+        if (continuousLeft <= 0) { shake?.SetContinuous(0); return; }
+        if ((untilRefresh -= realSeconds) > 0) return;
+        untilRefresh = SegmentSeconds * 0.8f; // overlap the segments so the rumble never gaps
+        if (continuousRumble) gamepad?.Rumble(continuousLow, continuousHigh, MathF.Min(SegmentSeconds, continuousLeft));
+    }
+
+    public void Dispose() => gamepad?.Dispose();
+}

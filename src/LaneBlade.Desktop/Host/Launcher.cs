@@ -1,0 +1,21 @@
+namespace LaneBlade.Desktop;
+
+/// <summary>Starts the run the options ask for; a file or folder that cannot be used ends it with exit code 2.</summary>
+public static class Launcher
+{
+    public static int Launch(RunOptions options)
+    {
+        try
+        {
+            return options.Headless ? HeadlessRunner.Run(options) : RunWindow(options);
+        }
+        catch (StartupException ex)
+        {
+            Console.Error.WriteLine($"laneblade: {ex.Message}");
+            return ExitCodes.BadInput;
+        }
+    }
+
+    // Kept apart so a headless run never loads the window's types.
+    private static int RunWindow(RunOptions options) => WindowRunner.Run(options);
+}

@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// Reads the window's devices into an <see cref="InputState"/>: the primary pointer is the left mouse
+/// button (touches arrive as it), and in game scenes Space and a gamepad's A button tap too (at the
+/// middle of the screen); keys; the axes from the arrows, WASD and the left stick.
+/// </summary>
+internal sealed class InputMapper
+{
+    private const int Pad = 0;
+    private const float StickDeadZone = 0.2f;
+    private bool wasHeld;
+
+    /// <summary>Scenes where Space keeps its own meaning instead of tapping.</summary>
+    public static bool SpaceTaps(string? sceneName) => sceneName != "FxPreview";
+
+    public void Read(InputState input, bool spaceTaps)
+    {
+        foreach (var (key, window) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(window)) input.SetKeyDown(key);
+            input.SetKeyHeld(key, Raylib.IsKeyDown(window));
+        }
+
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool tapKeyHeld = spaceTaps && (Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)));
+        bool held = mouseHeld || tapKeyHeld;
+        input.PointerPressed = held && !wasHeld;
+        input.PointerReleased = !held && wasHeld;
+        input.PointerHeld = held;
+        if (mouseHeld || !tapKeyHeld) input.PointerPosition = Raylib.GetMousePosition();
+        else if (input.PointerPressed) input.PointerPosition = new Vec2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
+        wasHeld = held;
+
+        float h = Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);
+        float v = Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
+        if (pad)
+        {
+            h += DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX));
+            v -= DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)); // the stick's y grows downwards
+        }
+        input.Horizontal = Math.Clamp(h, -1f, 1f);
+        input.Vertical = Math.Clamp(v, -1f, 1f);
+    }
+
+    private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt) =>
+        (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt) ? 1f : 0f) - (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt) ? 1f : 0f);
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+}

@@ -1,0 +1,119 @@
+using Raylib_cs;
+using Image = LaneBlade.Engine.Image;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// Draws canvases: the screen canvas laid out in the 1080×1920 reference space and fitted to the
+/// window (text, shaped images, sliders, buttons, panels, a stretched image as the fade), and
+/// world-space canvases (bars over entities) as quads in the 3D pass.
+/// </summary>
+internal sealed class CanvasPass
+{
+    private const float ImageCornerRadius = 24f; // reference pixels, for rounded images
+    private readonly TextDrawer text;
+    private readonly ShapeTextures textures;
+    private readonly List<Widget> widgets = new();
+    private readonly WidgetQuads quads;
+
+    public CanvasPass(TextDrawer text, ShapeTextures textures)
+    {
+        this.text = text;
+        this.textures = textures;
+        quads = new WidgetQuads(text, textures);
+    }
+
+    public void DrawScreen(SceneCollector scene, int width, int height)
+    {
+        float scale = UiLayout.Scale(width, height);
+        foreach (var canvas in scene.ScreenCanvases)
+        {
+            widgets.Clear();
+            UiLayout.CollectWidgets(canvas, widgets);
+            foreach (var w in widgets) DrawWidget(w, UiLayout.ToPixels(w.Rect, width, height), scale);
+        }
+    }
+
+    public void DrawWorld(SceneCollector scene, Camera? camera)
+    {
+        if (scene.WorldCanvases.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var canvas in scene.WorldCanvases)
+        {
+            widgets.Clear();
+            UiLayout.CollectWidgets(canvas, widgets);
+            foreach (var w in widgets) quads.Draw(w, UiLayout.GetWorldQuad(w, camera));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawWidget(Widget widget, UiRect r, float scale)
+    {
+        switch (widget)
+        {
+            case Image image:
+                DrawShape(image.shape, r, image.ClampedFill, Colors.ToColor(image.color), ImageCornerRadius * scale);
+                break;
+            case Panel panel:
+                Rounded(r, panel.cornerRadius * scale, Colors.ToColor(panel.color));
+                break;
+            case Button button:
+                Rounded(r, MathF.Min(r.Width, r.Height) * 0.25f, Colors.ToColor(button.CurrentColor));
+                break;
+            case Slider slider:
+                float radius = r.Height / 2f;
+                Rounded(r, radius, Colors.ToColor(slider.backgroundColor));
+                if (slider.NormalizedValue > 0) Rounded(r with { Width = r.Width * slider.NormalizedValue }, radius, Colors.ToColor(slider.fillColor));
+                break;
+            case Text label when label.text.Length > 0:
+                DrawText(label, r, scale);
+                break;
+        }
+    }
+
+    private void DrawShape(ImageShape shape, UiRect r, float fill, Color color, float cornerRadius)
+    {
+        if (fill <= 0 || color.A == 0) return;
+        switch (shape)
+        {
+            case ImageShape.Rect:
+                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), color);
+                break;
+            case ImageShape.RoundedRect:
+                Rounded(r with { Width = r.Width * fill }, cornerRadius, color);
+                break;
+            default:
+                var texture = WidgetQuads.TextureOf(shape, textures);
+                var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width * fill, r.Height), Vec2.Zero, 0, color);
+                break;
+        }
+    }
+
+    private static void Rounded(UiRect r, float radius, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        float shortSide = MathF.Min(r.Width, r.Height);
+        float roundness = shortSide > 0 ? MathUtil.Clamp01(radius * 2f / shortSide) : 0f;
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 10, color);
+    }
+
+    private void DrawText(Text label, UiRect r, float scale)
+    {
+        float size = label.ScaledFontSize * scale;
+        if (size < 1f) return;
+        float x = label.alignment switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width, _ => r.X + r.Width / 2f };
+        float y = r.Y + (r.Height - text.Height(label.text, size)) / 2f;
+        if (label.outlineColor.A > 0)
+        {
+            var outline = Colors.ToColor(label.outlineColor, label.color.A);
+            float o = MathF.Max(1f, size * 0.06f);
+            for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0) text.Draw2D(label.text, new Vec2(x + dx * o, y + dy * o), size, label.alignment, outline);
+        }
+        text.Draw2D(label.text, new Vec2(x, y), size, label.alignment, Colors.ToColor(label.color));
+    }
+}

@@ -1,0 +1,98 @@
+using Raylib_cs;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// Copies geometry into Raylib meshes on the GPU. Raylib indexes with 16 bits, so the triangles of one
+/// index list are cut into pieces of at most 65,535 vertices each, every piece with its own vertices.
+/// </summary>
+internal static unsafe class MeshUpload
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    /// <summary>Uploads one index list of a vertex set as one or more Raylib meshes.</summary>
+    public static List<Raylib_cs.Mesh> Upload(Vec3[] positions, Vec3[] normals, Rgba[] colors, int[] indices)
+    {
+        var pieces = new List<Raylib_cs.Mesh>();
+        var remap = new Dictionary<int, int>();
+        var pieceVertices = new List<int>();
+        var pieceIndices = new List<ushort>();
+        int triangles = indices.Length / 3;
+        for (int t = 0; t < triangles; t++)
+        {
+            int a = indices[t * 3], b = indices[t * 3 + 1], c = indices[t * 3 + 2];
+            if ((uint)a >= positions.Length || (uint)b >= positions.Length || (uint)c >= positions.Length) continue;
+            if (pieceVertices.Count > MaxVertices - 3)
+            {
+                pieces.Add(Build(positions, normals, colors, pieceVertices, pieceIndices));
+                remap.Clear(); pieceVertices.Clear(); pieceIndices.Clear();
+            }
+            pieceIndices.Add(Local(a, remap, pieceVertices));
+            pieceIndices.Add(Local(b, remap, pieceVertices));
+            pieceIndices.Add(Local(c, remap, pieceVertices));
+        }
+        if (pieceIndices.Count > 0) pieces.Add(Build(positions, normals, colors, pieceVertices, pieceIndices));
+        return pieces;
+    }
+
+    private static ushort Local(int index, Dictionary<int, int> remap, List<int> vertices)
+    {
+        if (!remap.TryGetValue(index, out int local))
+        {
+            local = vertices.Count;
+            vertices.Add(index);
+            remap[index] = local;
+        }
+        return (ushort)local;
+    }
+
+    private static Raylib_cs.Mesh Build(Vec3[] positions, Vec3[] normals, Rgba[] colors, List<int> vertices, List<ushort> indices)
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = vertices.Count, TriangleCount = indices.Count / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        bool hasColors = colors.Length == positions.Length;
+        if (hasColors) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Count * 4));
+        bool hasNormals = normals.Length == positions.Length;
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            int v = vertices[i];
+            var p = positions[v];
+            var n = hasNormals ? normals[v] : Vec3.UnitY;
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            if (hasColors)
+            {
+                var c = colors[v];
+                mesh.Colors[i * 4] = Colors.Byte(c.R); mesh.Colors[i * 4 + 1] = Colors.Byte(c.G);
+                mesh.Colors[i * 4 + 2] = Colors.Byte(c.B); mesh.Colors[i * 4 + 3] = Colors.Byte(c.A);
+            }
+        }
+        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        if (!hasNormals) ComputeNormals(ref mesh);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Smooth normals from the triangles, for meshes that came without any.</summary>
+    private static void ComputeNormals(ref Raylib_cs.Mesh mesh)
+    {
+        var sums = new Vec3[mesh.VertexCount];
+        var v = mesh.Vertices;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            int a = mesh.Indices[t * 3], b = mesh.Indices[t * 3 + 1], c = mesh.Indices[t * 3 + 2];
+            var pa = new Vec3(v[a * 3], v[a * 3 + 1], v[a * 3 + 2]);
+            var pb = new Vec3(v[b * 3], v[b * 3 + 1], v[b * 3 + 2]);
+            var pc = new Vec3(v[c * 3], v[c * 3 + 1], v[c * 3 + 2]);
+            var n = Vec3.Cross(pb - pa, pc - pa);
+            sums[a] += n; sums[b] += n; sums[c] += n;
+        }
+        for (int i = 0; i < sums.Length; i++)
+        {
+            var n = sums[i].LengthSquared() > 0 ? Vec3.Normalize(sums[i]) : Vec3.UnitY;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+        }
+    }
+}

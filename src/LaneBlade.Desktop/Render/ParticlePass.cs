@@ -1,0 +1,86 @@
+using Raylib_cs;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// Draws the live particles of every effect as camera-facing quads in their look's shape; sparks
+/// stretch along their motion; cubes are small solid boxes. Glows and sparks may add their light
+/// (additive blending); particles never write depth so they do not cut holes in each other.
+/// </summary>
+internal sealed class ParticlePass
+{
+    private readonly ShapeTextures textures;
+
+    public ParticlePass(ShapeTextures textures) => this.textures = textures;
+
+    public void Draw(SceneCollector scene, in CameraView view)
+    {
+        if (scene.Effects.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var effect in scene.Effects)
+        {
+            Raylib.BeginBlendMode(effect.additive ? BlendMode.Additive : BlendMode.Alpha);
+            if (effect.look == ParticleLook.Cube) DrawCubes(effect.Particles);
+            else DrawQuads(effect.Particles, effect.look, view);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private Texture2D TextureOf(ParticleLook look) => look switch
+    {
+        ParticleLook.Ring => textures.Ring,
+        ParticleLook.Heart => textures.Heart,
+        ParticleLook.Star => textures.Star,
+        _ => textures.SoftDisc,
+    };
+
+    private void DrawQuads(ReadOnlySpan<Particle> particles, ParticleLook look, in CameraView view)
+    {
+        Rlgl.SetTexture(TextureOf(look).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in particles)
+        {
+            Vec3 a, b; // half extents along the quad's two axes
+            if (look == ParticleLook.Spark)
+            {
+                var flat = p.Velocity - view.Forward * Vec3.Dot(p.Velocity, view.Forward);
+                float speed = flat.Length();
+                var along = speed > 1e-4f ? flat / speed : view.Up;
+                var across = Vec3.Cross(along, view.Forward);
+                a = along * (p.Size * (1.2f + speed * 0.08f));
+                b = across * (p.Size * 0.25f);
+            }
+            else
+            {
+                float angle = p.Rotation * MathUtil.Deg2Rad, cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+                float half = p.Size * 0.5f;
+                a = (view.Right * cos + view.Up * sin) * half;
+                b = (view.Up * cos - view.Right * sin) * half;
+            }
+            var c = Colors.ToColor(p.Color);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(p.Position - a + b, 0, 0);
+            Corner(p.Position - a - b, 0, 1);
+            Corner(p.Position + a - b, 1, 1);
+            Corner(p.Position + a + b, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vec3 at, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
+    private static void DrawCubes(ReadOnlySpan<Particle> particles)
+    {
+        foreach (ref readonly var p in particles)
+            Raylib.DrawCube(p.Position, p.Size, p.Size, p.Size, Colors.ToColor(p.Color));
+    }
+}

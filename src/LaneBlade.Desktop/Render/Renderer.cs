@@ -1,0 +1,77 @@
+using Raylib_cs;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// Draws one frame of the world: a sky gradient, the lit scene from the main camera (shapes, meshes,
+/// shadows, particles, 3D labels, world-space canvases), then the screen canvas and the developer
+/// overlay. Owns every GPU resource it uses. Call between BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private readonly SceneCollector scene = new();
+    private readonly LitShader lit = new();
+    private readonly ShapeMeshes shapes = new();
+    private readonly MeshCache meshCache = new();
+    private readonly ShapeTextures textures = new();
+    private readonly TextDrawer text;
+    private readonly Scene3DPass scene3D;
+    private readonly ShadowPass shadows;
+    private readonly ParticlePass particles;
+    private readonly LabelPass labels;
+    private readonly CanvasPass canvases;
+
+    public Renderer(string? fontPath)
+    {
+        text = new TextDrawer(fontPath);
+        scene3D = new Scene3DPass(lit, shapes, meshCache);
+        shadows = new ShadowPass(textures);
+        particles = new ParticlePass(textures);
+        labels = new LabelPass(text);
+        canvases = new CanvasPass(text, textures);
+        Overlay = new DevOverlay(text);
+    }
+
+    public DevOverlay Overlay { get; }
+    public int CachedMeshes => meshCache.Count;
+
+    public void Draw(World world, Vec2 shake, float frameSeconds)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        scene.Collect(world);
+        var view = CameraView.From(world.Cameras.Main, shake);
+        DrawSky(view.Background, width, height);
+
+        Raylib.BeginMode3D(view.ToCamera3D());
+        view.Apply(height > 0 ? width / (float)height : 1f);
+        scene3D.Draw(scene, view);
+        shadows.Draw(scene);
+        Overlay.DrawColliders(world);
+        particles.Draw(scene, view);
+        labels.Draw(scene, view);
+        canvases.DrawWorld(scene, world.Cameras.Main);
+        Raylib.EndMode3D();
+
+        canvases.DrawScreen(scene, width, height);
+        Overlay.DrawStats(world, frameSeconds);
+        meshCache.EndFrame();
+    }
+
+    /// <summary>The background colour at the horizon, a little deeper toward the top; fog fades into the lower band.</summary>
+    private static void DrawSky(Rgba background, int width, int height)
+    {
+        var horizon = Colors.ToColor(background);
+        var top = Colors.ToColor(new Rgba(background.R * 0.72f, background.G * 0.8f, background.B * 0.92f));
+        Raylib.ClearBackground(horizon);
+        Raylib.DrawRectangleGradientV(0, 0, width, height * 2 / 3, top, horizon);
+    }
+
+    public void Dispose()
+    {
+        text.Dispose();
+        textures.Dispose();
+        meshCache.Dispose();
+        shapes.Dispose();
+        lit.Dispose();
+    }
+}

@@ -1,0 +1,36 @@
+using LaneBlade.Game;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// Steps the game without a window at a fixed 1/60 s, with input from a replay or the autoplay bot,
+/// until <see cref="RunOptions.Frames"/> frames have run or the game quits (a replay without --frames
+/// stops after its last event). Never touches Raylib.
+/// </summary>
+public static class HeadlessRunner
+{
+    public static int Run(RunOptions options)
+    {
+        using var sources = FrameInputSources.FromOptions(options);
+        using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
+        var haptics = new GamepadHaptics(useGamepad: false, shake: null);
+        var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
+        var world = host.World;
+        int? limit = options.Frames ?? (sources.ReplayDrivesInput ? sources.ReplayLastFrame : null);
+        var input = new InputState();
+        try
+        {
+            for (int frame = 1; (limit is null || frame <= limit) && !world.App.QuitRequested; frame++)
+            {
+                input.ClearFrameEvents();
+                float dt = sources.Apply(frame, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight);
+                world.Step(dt, input);
+                while (world.Audio.TryDequeue(out _)) { } // nobody listens headless; keep the queue from dropping
+                haptics.Update(dt);
+                trace?.Write(world);
+            }
+        }
+        finally { host.Shutdown(); }
+        return ExitCodes.Ok;
+    }
+}

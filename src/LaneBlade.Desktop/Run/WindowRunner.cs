@@ -1,0 +1,88 @@
+using LaneBlade.Game;
+using Raylib_cs;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// The game in a Raylib window: portrait and resizable, F11 or Alt+Enter for fullscreen, F3 for the
+/// developer overlay; Esc is left to the game. Each frame reads the devices (or the replay), steps the
+/// world, plays the sounds it asked for, runs the haptics and draws.
+/// </summary>
+internal static class WindowRunner
+{
+    public static int Run(RunOptions options)
+    {
+        using var sources = FrameInputSources.FromOptions(options);
+        using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
+        var shake = options.NoShake ? null : new CameraShake();
+        using var haptics = new GamepadHaptics(useGamepad: true, shake);
+        // The world comes first so a bad scene or data folder is reported before a window opens.
+        var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
+        try
+        {
+            OpenWindow(options);
+            using var audio = new AudioBank();
+            if (options.Mute) Log.Info("Sound is off (--mute)");
+            else audio.Start();
+            using (var renderer = new Renderer(options.FontPath))
+                Loop(options, host.World, sources, trace, haptics, shake, audio, renderer);
+        }
+        finally
+        {
+            host.Shutdown();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+        return ExitCodes.Ok;
+    }
+
+    private static void OpenWindow(RunOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, "LaneBlade");
+        if (!Raylib.IsWindowReady()) throw new StartupException("Cannot open a window (is there a display?); --headless runs without one");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void Loop(RunOptions options, World world, FrameInputSources sources, TraceWriter? trace,
+        GamepadHaptics haptics, CameraShake? shake, AudioBank audio, Renderer renderer)
+    {
+        var input = new InputState();
+        var mapper = new InputMapper();
+        var focus = new FocusWatcher();
+        var pacing = new FramePacing();
+        for (int frame = 1; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
+        {
+            HandleWindowKeys(renderer);
+            focus.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            pacing.Apply(world.App);
+            world.App.ScreenWidth = Raylib.GetScreenWidth();
+            world.App.ScreenHeight = Raylib.GetScreenHeight();
+
+            float measured = Raylib.GetFrameTime();
+            input.ClearFrameEvents();
+            if (!sources.ReplayDrivesInput) mapper.Read(input, InputMapper.SpaceTaps(world.ActiveScene?.Name));
+            float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight);
+            world.Step(dt, input);
+            audio.Drain(world.Audio);
+            haptics.Update(measured);
+            trace?.Write(world);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
+            bool last = options.Frames is { } n && frame >= n;
+            if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+    }
+
+    private static void HandleWindowKeys(Renderer renderer)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Overlay.Visible = !renderer.Overlay.Visible;
+    }
+}
