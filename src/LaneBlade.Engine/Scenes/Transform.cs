@@ -56,12 +56,7 @@ public sealed class Transform
     /// <summary>Turns the object so its forward axis points at <paramref name="target"/>, keeping world up.</summary>
     public void LookAt(Vec3 target)
     {
-        var dir = target - Position;
-        if (dir.LengthSquared() < 1e-12f) return;
-        dir = Vec3.Normalize(dir);
-        var yaw = MathF.Atan2(dir.X, dir.Z);
-        var pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
-        Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+        if (MathUtil.TryLookRotation(target - Position, out var rotation)) Rotation = rotation;
     }
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the root), keeping its world pose when asked.</summary>
