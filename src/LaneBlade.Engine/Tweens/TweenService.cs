@@ -87,7 +87,7 @@ public sealed class TweenService
         finally
         {
             updating = false;
-            RemoveEnded();
+            running.RemoveAll(static s => s.state != TweenSequence.State.Playing);
         }
     }
 
@@ -99,14 +99,6 @@ public sealed class TweenService
         if (!runOnKill || onKill is null) return;
         try { onKill(); }
         catch (Exception ex) when (Report(ex, "tween on-kill callback")) { }
-    }
-
-    private void RemoveEnded()
-    {
-        int w = 0;
-        for (int i = 0; i < running.Count; i++)
-            if (running[i].state == TweenSequence.State.Playing) running[w++] = running[i];
-        running.RemoveRange(w, running.Count - w);
     }
 
     /// <summary>Logs a failing callback or setter so the frame goes on; false (rethrow) when the world lets errors escape.</summary>
