@@ -16,19 +16,13 @@ public sealed class ParticleRunner
 
     internal void Add(ParticleEffect effect)
     {
-        if (effect.runnerIndex >= 0) return;
-        effect.runnerIndex = effects.Count;
-        effects.Add(effect);
+        if (effect.runnerIndex < 0) effect.runnerIndex = SlotList.Add(effects, effect);
     }
 
     internal void Remove(ParticleEffect effect)
     {
-        int i = effect.runnerIndex;
-        if (i < 0) return;
-        int last = effects.Count - 1;
-        effects[i] = effects[last];
-        effects[i].runnerIndex = i;
-        effects.RemoveAt(last);
+        if (effect.runnerIndex < 0) return;
+        SlotList.SwapRemove(effects, effect.runnerIndex, static (e, slot) => e.runnerIndex = slot);
         effect.runnerIndex = -1;
     }
 
