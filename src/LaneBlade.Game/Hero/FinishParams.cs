@@ -1,0 +1,18 @@
+namespace LaneBlade.Game;
+
+/// <summary>Tuning of the hero at the finish; each range is interpolated by his growth.</summary>
+public sealed class FinishParams
+{
+    /// <summary>Seconds between finish strikes.</summary>
+    public Vec2 attackDalay;
+    /// <summary>Damage of one finish strike.</summary>
+    public Vec2 attackPower;
+    /// <summary>Finish health.</summary>
+    public Vec2i healthRange;
+    /// <summary>Units per second of every approach move at the finish and in the boss fight.</summary>
+    public float finishSpeed;
+    /// <summary>Percent of the strike delay one tap removes.</summary>
+    public float tapPercent;
+    /// <summary>Game seconds one tap's shortening lasts.</summary>
+    public float tapLifetime;
+}
