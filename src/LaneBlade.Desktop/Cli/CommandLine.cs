@@ -31,7 +31,16 @@ public static class CommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
             return Usage(parsed, parsed.Errors.Select(e => e.Message));
-        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception ex)
+        {
+            // Whatever went wrong, say it plainly and leave with a failure code rather than a crash dump.
+            Log.Error($"laneblade stopped: {ex}");
+            return ExitCodes.Failure;
+        }
     }
 
     public static RootCommand Build()
@@ -44,6 +53,7 @@ public static class CommandLine
             var options = ToOptions(parsed, out var error);
             return options is null ? Usage(parsed, new[] { error! }) : Launcher.Launch(options);
         });
+        StoreCommands.AddTo(root, DataDir);
         return root;
     }
 

@@ -19,7 +19,8 @@ public sealed class CameraShake
     public void Update(float realSeconds)
     {
         time += realSeconds;
-        amplitude = MathF.Max(0f, amplitude - amplitude * realSeconds / DecaySeconds - realSeconds * 0.01f);
+        // Exponential fade plus a small linear one, so the shake really ends within a second.
+        amplitude = MathF.Max(0f, amplitude - (amplitude / DecaySeconds + 0.05f) * realSeconds);
     }
 
     /// <summary>The view offset now, in the camera's right and up directions (x, y).</summary>

@@ -2,60 +2,28 @@ using Raylib_cs;
 
 namespace LaneBlade.Desktop;
 
-/// <summary>
-/// Copies geometry into Raylib meshes on the GPU. Raylib indexes with 16 bits, so the triangles of one
-/// index list are cut into pieces of at most 65,535 vertices each, every piece with its own vertices.
-/// </summary>
+/// <summary>Copies geometry into Raylib meshes on the GPU, piece by piece.</summary>
 internal static unsafe class MeshUpload
 {
-    public const int MaxVertices = ushort.MaxValue;
-
-    /// <summary>Uploads one index list of a vertex set as one or more Raylib meshes.</summary>
+    /// <summary>Uploads one index list of a vertex set as one or more Raylib meshes (see <see cref="MeshPieces"/>).</summary>
     public static List<Raylib_cs.Mesh> Upload(Vec3[] positions, Vec3[] normals, Rgba[] colors, int[] indices)
     {
-        var pieces = new List<Raylib_cs.Mesh>();
-        var remap = new Dictionary<int, int>();
-        var pieceVertices = new List<int>();
-        var pieceIndices = new List<ushort>();
-        int triangles = indices.Length / 3;
-        for (int t = 0; t < triangles; t++)
-        {
-            int a = indices[t * 3], b = indices[t * 3 + 1], c = indices[t * 3 + 2];
-            if ((uint)a >= positions.Length || (uint)b >= positions.Length || (uint)c >= positions.Length) continue;
-            if (pieceVertices.Count > MaxVertices - 3)
-            {
-                pieces.Add(Build(positions, normals, colors, pieceVertices, pieceIndices));
-                remap.Clear(); pieceVertices.Clear(); pieceIndices.Clear();
-            }
-            pieceIndices.Add(Local(a, remap, pieceVertices));
-            pieceIndices.Add(Local(b, remap, pieceVertices));
-            pieceIndices.Add(Local(c, remap, pieceVertices));
-        }
-        if (pieceIndices.Count > 0) pieces.Add(Build(positions, normals, colors, pieceVertices, pieceIndices));
-        return pieces;
+        var meshes = new List<Raylib_cs.Mesh>();
+        foreach (var piece in MeshPieces.Split(indices, positions.Length))
+            meshes.Add(Build(positions, normals, colors, piece.SourceVertices, piece.Indices));
+        return meshes;
     }
 
-    private static ushort Local(int index, Dictionary<int, int> remap, List<int> vertices)
+    private static Raylib_cs.Mesh Build(Vec3[] positions, Vec3[] normals, Rgba[] colors, int[] vertices, ushort[] indices)
     {
-        if (!remap.TryGetValue(index, out int local))
-        {
-            local = vertices.Count;
-            vertices.Add(index);
-            remap[index] = local;
-        }
-        return (ushort)local;
-    }
-
-    private static Raylib_cs.Mesh Build(Vec3[] positions, Vec3[] normals, Rgba[] colors, List<int> vertices, List<ushort> indices)
-    {
-        var mesh = new Raylib_cs.Mesh { VertexCount = vertices.Count, TriangleCount = indices.Count / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices.Count * 3 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        var mesh = new Raylib_cs.Mesh { VertexCount = vertices.Length, TriangleCount = indices.Length / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         bool hasColors = colors.Length == positions.Length;
-        if (hasColors) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Count * 4));
+        if (hasColors) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Length * 4));
         bool hasNormals = normals.Length == positions.Length;
-        for (int i = 0; i < vertices.Count; i++)
+        for (int i = 0; i < vertices.Length; i++)
         {
             int v = vertices[i];
             var p = positions[v];
@@ -69,7 +37,7 @@ internal static unsafe class MeshUpload
                 mesh.Colors[i * 4 + 2] = Colors.Byte(c.B); mesh.Colors[i * 4 + 3] = Colors.Byte(c.A);
             }
         }
-        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
         if (!hasNormals) ComputeNormals(ref mesh);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

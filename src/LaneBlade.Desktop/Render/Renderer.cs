@@ -39,7 +39,8 @@ internal sealed class Renderer : IDisposable
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.Collect(world);
-        var view = CameraView.From(world.Cameras.Main, shake);
+        var camera = world.Cameras.Main;
+        var view = CameraView.From(camera, shake);
         DrawSky(view.Background, width, height);
 
         Raylib.BeginMode3D(view.ToCamera3D());
@@ -49,7 +50,7 @@ internal sealed class Renderer : IDisposable
         Overlay.DrawColliders(world);
         particles.Draw(scene, view);
         labels.Draw(scene, view);
-        canvases.DrawWorld(scene, world.Cameras.Main);
+        canvases.DrawWorld(scene, camera);
         Raylib.EndMode3D();
 
         canvases.DrawScreen(scene, width, height);

@@ -1,0 +1,68 @@
+using CoreGame.Managers;
+
+namespace LaneBlade.Game;
+
+public sealed partial class GameManager
+{
+    /// <summary>A kill's reward feeds the hero's growth and rage, and its whole part the score.</summary>
+    private void OnEnemyKilled(float cost)
+    {
+        player?.onKillEnemy.Raise(cost);
+        scoreManager?.IncScore((int)cost);
+    }
+
+    /// <summary>The hero died: the attempt is flagged, the restart menu shows, slow motion ends.</summary>
+    private void OnLose()
+    {
+        World.Prefs.SetInt(PrefsKeys.AttemptFlag(levelCount), 1);
+        isDeath = true;
+        if (player != null) player.canControll = false;
+        uiManager?.ShowRestartMenu();
+        Time.timeScale = 1f;
+        World.Audio.Play("lose");
+        FireBaseManagere.Instance?.LevelEndEvent(levelCount, EventFireBase.lose);
+    }
+
+    /// <summary>The level is complete: progress and coins are stored and saved, the win menu shows.</summary>
+    private void OnWin()
+    {
+        PlayVibration(HapticKind.Success);
+        World.Audio.Play("win");
+        string next = LevelNames.Of(nextLevel);
+        World.Prefs.SetString(PrefsKeys.CurrentLevel, next);
+        if (player != null)
+        {
+            player.canControll = false;
+            if (player.rigidbody != null) player.rigidbody.velocity = Vec3.Zero;
+        }
+        isFinish = true;
+        levelCount++;
+        lvlIndex++;
+        World.Prefs.SetInt(PrefsKeys.ProgressLevel, levelCount);
+        World.Prefs.Save();
+        int hearts = player?.hp ?? 0;
+        scoreManager?.AddCoins((int)(healthInc * hearts));
+        scoreManager?.SetTotalCoins();
+        uiManager?.ShowMenu();
+        levelToLoad = next;
+        if (confettis != null)
+            foreach (var effect in confettis) effect?.Play();
+        FireBaseManagere.Instance?.LevelEndEvent(levelCount, EventFireBase.win);
+    }
+
+    /// <summary>The finish begins: the track enemies leave silently and the speed lines stop.</summary>
+    public void OnFinish()
+    {
+        enemiesFound.Clear();
+        World.FindObjectsWithTag("Enemy", enemiesFound);
+        foreach (var enemy in enemiesFound) enemy.GetComponent<IEntity>()?.GetDamage(IEntity.DamageFinishClear);
+        enemiesFound.Clear();
+        if (speedParticles != null)
+        {
+            var effect = speedParticles.GetComponent<ParticleEffect>();
+            effect?.Stop();
+            effect?.Clear();
+            speedParticles.SetActive(false);
+        }
+    }
+}

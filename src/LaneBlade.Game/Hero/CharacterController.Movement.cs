@@ -1,0 +1,126 @@
+namespace LaneBlade.Game;
+
+public sealed partial class CharacterController
+{
+    private Action? dashStartCallback, dashEndCallback;
+    /// <summary>The frame whose tap started the level: that tap gives control and must not also dash.</summary>
+    private int startTapFrame = -1;
+
+    /// <summary>
+    /// Wires the hero's own slots as soon as the scene is built, so they are in place even when the level
+    /// controller starts first and the very first frame already holds the starting tap.
+    /// </summary>
+    public override void Awake()
+    {
+        dashStartCallback = DashStart;
+        dashEndCallback = DashEnd;
+        resetKillCountCallback = ResetKillCount;
+        showMultiKillTrailCallback = ShowMultiKillTrail;
+        showDefaultTrailCallback = ShowDefaultTrail;
+        chance.Set(boss => StartRoutine(AttackChance(boss)));
+        onKillEnemy.Set(KillEnemy);
+        onKill.Set(OnKillStreak);
+        onStart.Set(OnLevelStart);
+    }
+
+    public override void Start()
+    {
+        _speed = speed;
+        rigidbody = GetComponent<Rigidbody>();
+    }
+
+    private void OnLevelStart()
+    {
+        startTapFrame = Time.frameCount;
+        defaultTrail?.SetActive(true);
+    }
+
+    public override void Update()
+    {
+        hp = Math.Clamp(hp, 0, MaxHp);
+        if (canControll)
+        {
+            if (!finish) Transform.Position += Vec3.UnitZ * (_speed * Time.deltaTime);
+            if (Input.PointerPressed && !finish && Time.frameCount != startTapFrame) Dash();
+            _damageDalay -= Time.deltaTime;
+        }
+        float needed = ultimateParams.exp;
+        Hud?.SetRageProgress(needed > 0 ? ultExp / needed : 0f);
+    }
+
+    /// <summary>Dashes to the other lane; a dash still running stops where it is and ends first.</summary>
+    public void Dash()
+    {
+        GameManager.Instance?.PlayVibration(HapticKind.LightImpact);
+        World.Audio.Play("dash");
+        World.Tweens.Kill(DashTweenId);
+        World.Tweens.Sequence().SetId(DashTweenId).SetLink(Owner).OnKill(dashEndCallback!)
+            .AppendCallback(dashStartCallback!)
+            .Append(World.Tweens.MoveX(Transform, isRight ? leftPos : rightPos, dashDuration))
+            .Play();
+        isRight = !isRight;
+    }
+
+    /// <summary>The dash's first step: the weapon's box trigger is armed, except during the ultimate.</summary>
+    private void DashStart()
+    {
+        if (isUltimate) return;
+        var box = WeaponBox;
+        if (box != null) box.enabled = enabled;
+        playerBody?.SetBool("Attack", true);
+    }
+
+    /// <summary>Ends the dash: disarms the box trigger and recomputes the growth values. Also called by stop obstacles.</summary>
+    public void DashEnd()
+    {
+        World.Tweens.Kill(DashTweenId);
+        if (!isUltimate) playerBody?.SetBool("Attack", false);
+        var box = WeaponBox;
+        if (box != null) box.enabled = !enabled;
+        SetParams();
+    }
+
+    private BoxCollider? WeaponBox => weapon?.GetComponent<BoxCollider>();
+    private SphereCollider? WeaponSphere => weapon?.GetComponent<SphereCollider>();
+
+    /// <summary>The growth fraction; 0 when the tuning gives no positive maximum to divide by.</summary>
+    private float Growth() => expRange.Y > 0 ? exp * 100f / expRange.Y / 100f : 0f;
+
+    /// <summary>Recomputes the growth-dependent values; the ultimate can only begin here, at the end of a dash.</summary>
+    public void SetParams()
+    {
+        float g = Growth();
+        dashDuration = MathUtil.Lerp(dashRange, g);
+        float a = MathUtil.Lerp(attackRange, g);
+        var scale = new Vec3(a, a, a);
+        if (attackAura != null) attackAura.Transform.LocalScale = scale;
+        if (weapon != null) weapon.Transform.LocalScale = scale;
+        if (weaponModels != null)
+            foreach (var model in weaponModels) if (model != null) model.Transform.LocalScale = scale;
+        var own = Transform.LocalScale;
+        own.X = isRight ? -MathF.Abs(own.X) : MathF.Abs(own.X); // mirrored on the right lane
+        Transform.LocalScale = own;
+        if (!isUltimate && ultExp >= ultimateParams.exp && !finish)
+        {
+            isUltimate = true;
+            ultExp = 0;
+            StopAllRoutines();
+            StartRoutine(Ultimate());
+        }
+    }
+
+    /// <summary>Stops the hero where he is; a running dash ends.</summary>
+    public void StopPlayer()
+    {
+        _speed = 0;
+        if (rigidbody != null) rigidbody.velocity = Vec3.Zero;
+        World.Tweens.Kill(DashTweenId);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Owner.CompareTag("Finish")) return;
+        StopAllRoutines();
+        StartRoutine(FinishBehaviour());
+    }
+}

@@ -1,0 +1,165 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// The hero, on the object tagged "Player": runs forward on his own, dashes to the other lane on every tap,
+/// grows with his kills, collects rage for the ultimate, loses hearts, and takes over at the finish. Other
+/// objects and the hero notify each other through the event slots. Growth g = <see cref="exp"/> ÷
+/// <see cref="expRange"/>.Y drives every growth-dependent value, from a range's x (g = 0) to its y (g = 1).
+/// The behaviours live in the partial files by concern: movement, health, kills, finish, boss.
+/// </summary>
+public sealed partial class CharacterController : Component, IEntity
+{
+    /// <summary>Looked up on the hero's object when the scene starts.</summary>
+    public Rigidbody? rigidbody;
+    /// <summary>Run speed, units per second; also the speed restored after the ultimate.</summary>
+    [Rename("Скорость движения")]
+    public float speed;
+    /// <summary>Seconds one dash takes; recomputed from <see cref="dashRange"/> after every dash.</summary>
+    [Rename("Длительность рывка")]
+    public float dashDuration;
+    [Rename("Диапазон скорости рывка")]
+    public Vec2 dashRange;
+    /// <summary>Read by no behaviour.</summary>
+    [Rename("Стоимость рывка в очках")]
+    public float dashCost;
+    /// <summary>World x of the right lane.</summary>
+    [Rename("Правая позиция")]
+    public float rightPos;
+    /// <summary>World x of the left lane.</summary>
+    [Rename("Левая позиция")]
+    public float leftPos;
+    /// <summary>Hero scale reached at the finish.</summary>
+    [Rename("Диапазон размера")]
+    public Vec2 sizeRange;
+    /// <summary>Least and most growth points; y is also the divisor of the growth fraction.</summary>
+    [Rename("Диапазон жирности")]
+    public Vec2 expRange;
+    /// <summary>Uniform scale of the aura, the weapon and the weapon models.</summary>
+    [Rename("Диапазон атаки")]
+    public Vec2 attackRange;
+    /// <summary>Read by no behaviour.</summary>
+    [Rename("Диапазон скорости игрока после финиша")]
+    public Vec2 speedRange;
+    /// <summary>Score points drained per frame at the finish.</summary>
+    [Rename("Очки, которые будут отниматься в тик от Score")]
+    public int decScore;
+    /// <summary>Seconds at the finish: half the pause before the finish values, half the growth time.</summary>
+    [Rename("Задержка перед финишем")]
+    public float dalayBeforeFinish;
+    /// <summary>Hearts during the run, finish health once the finish values are computed; kept in 0…999999.</summary>
+    [Rename("Количество ХП")]
+    public int hp;
+    /// <summary>Seconds without a further heart lost after one is lost.</summary>
+    [Rename("Задержка перед уроном")]
+    public float damageDalay;
+    /// <summary>Template of the health bar made over the hero at the finish.</summary>
+    [Rename("Ссылка на HpDisplay")]
+    public Prefab? hpDisplay;
+    /// <summary>Game seconds of slow motion after a hit.</summary>
+    [Rename("Время Bullet Time")]
+    public float rapidTime;
+    [Rename("Ссылка на эффект способности")]
+    public ParticleEffect? ultEffect;
+    /// <summary>Score drop between two haptic ticks of the finish drain.</summary>
+    [Header("Haptic")]
+    [Rename("Количество желе для проигрывания Haptic")]
+    public int jellyCountPlayHaptic;
+    [Header("Параметры способности")]
+    public UltimateParams ultimateParams = new();
+    [Header("Параметры на финише")]
+    public FinishParams finishParams = new();
+    [Rename("Дистанция атаки босса")]
+    public float bossAttackDistance;
+    /// <summary>World x the hero walks to when the finish begins.</summary>
+    [Rename("Позиция по X на финише")]
+    public float centerPosX;
+    /// <summary>Real seconds between the win pose and the end of the level.</summary>
+    [Rename("Задержка перед Win Popup")]
+    public float dalayBeforeWinPopUp = 2f;
+    /// <summary>Real seconds between the timing-strike caution and the moving marker.</summary>
+    [Rename("Задержка ввода перед сильным ударом")]
+    public float inputChanceDalay;
+    [Header("Процент, который будет прибавлятся к урону при удачном нажатии")]
+    [Rename("При хорошем нажатии")]
+    public float strongHitIncGood;
+    [Rename("При нормальном нажатии")]
+    public float strongHitIncNormal;
+    [Rename("При плохом нажатии")]
+    public float strongHitIncBad;
+    [Rename("Скорость ползунка")]
+    public float shSliderSpeed;
+    public Vec2 goodHitRange;
+    public Vec4 normalHitRange;
+    public Vec4 badHitRange;
+    public string goodAnnounce = "Good";
+    public Rgba goodColor = new(0, 1, 0, 1);
+    public float goodSize = 5f;
+    public string normalAnnounce = "Normal";
+    public Rgba normalColor = new(1, 235f / 255f, 4f / 255f, 1);
+    public float normalSize = 5f;
+    public string badAnnounce = "Bad";
+    public Rgba badColor = new(1, 0, 0, 1);
+    public float badSize = 5f;
+
+    /// <summary>Base delay between finish and boss strikes, seconds.</summary>
+    public float attackDalay;
+    public float attackPower;
+    /// <summary>Protection left after a lost heart; may go below zero.</summary>
+    public float _damageDalay;
+    /// <summary>Rage points toward the ultimate.</summary>
+    public float ultExp;
+    public bool isUltimate;
+    /// <summary>Current run speed.</summary>
+    public float _speed;
+    /// <summary>Growth points.</summary>
+    public float exp;
+    /// <summary>The finish has begun: no running, no dashing, finish damage rules. Never cleared.</summary>
+    public bool finish;
+    /// <summary>A hit is being processed; further damage is ignored.</summary>
+    public bool getDamage;
+    [Rename("Ссылка на ауру атаки")]
+    public SceneObject? attackAura;
+    /// <summary>Carries the box-shaped trigger armed by dashes and the sphere-shaped one of the ultimate.</summary>
+    [Rename("Ссылка на оружие")]
+    public SceneObject? weapon;
+    [Header("Ссылки на модели оружия")]
+    public List<SceneObject>? weaponModels;
+    [Rename("Ссылка на тело игрока")]
+    public Animator? playerBody;
+    public PlayerAttack? playerAttack;
+    public Prefab? damageParticles;
+    public Prefab? deathParticles;
+    public SceneObject? defaultTrail;
+    public SceneObject? multiKillTrail;
+    /// <summary>Game seconds the kill-streak trail stays.</summary>
+    public float multiKillTrailLifeTime = 2f;
+    /// <summary>Game seconds after each kill before the streak count resets.</summary>
+    public float multiKillTime = 1f;
+    /// <summary>Kills within the window that show the kill-streak trail.</summary>
+    public float multiKillCount = 3f;
+    public readonly EventSlot<float> onKillEnemy = new();
+    public readonly EventSlot isDead = new();
+    public readonly EventSlot onFinish = new();
+    public readonly EventSlot onEnd = new();
+    public readonly EventSlot onKill = new();
+    public readonly EventSlot onStart = new();
+    public readonly EventSlot<Boss> chance = new();
+    /// <summary>The hero runs, dashes and counts down his protection only while this is true.</summary>
+    public bool canControll;
+    public SceneObject? _hpDisplay;
+    /// <summary>Finish health at full.</summary>
+    public float _hpAfterFinish;
+    /// <summary>Kills in the current streak window.</summary>
+    public int killCount;
+    /// <summary>The hero is on, or dashing to, the right lane.</summary>
+    public bool isRight;
+    /// <summary>Current delay between finish and boss strikes, shortened by taps.</summary>
+    public float _attackDalay;
+    public float _attackPower;
+
+    public const int DashTweenId = 1;
+    public const int MultiKillTweenId = 1337;
+    public const int MaxHp = 999999;
+
+    private static UIManager? Hud => GameManager.Instance?.uiManager;
+}

@@ -1,0 +1,115 @@
+namespace LaneBlade.Game;
+
+public sealed partial class UIManager
+{
+    private bool warnedKillCount;
+
+    /// <summary>Fades out heart number <paramref name="hp"/>: the hero passes his count before the loss.</summary>
+    public void DecHP(int hp)
+    {
+        var heart = Heart(hp);
+        if (heart != null) Fade(heart, heart.color.WithAlpha(0), HeartFadeSeconds);
+        heartBreak?.SetTrigger("Break");
+    }
+
+    /// <summary>Fades heart number <paramref name="hp"/> back in: the hero passes his count after the gain.</summary>
+    public void IncHp(int hp)
+    {
+        var heart = Heart(hp);
+        if (heart != null) Fade(heart, heart.color.WithAlpha(1), HeartFadeSeconds);
+    }
+
+    private Image? Heart(int number) => hps != null && number >= 1 && number <= hps.Count ? hps[number - 1] : null;
+
+    public void HideHp()
+    {
+        if (hps != null)
+            foreach (var heart in hps) if (heart != null) heart.enabled = false;
+    }
+
+    /// <summary>
+    /// Shows the new score and counts one more scoring kill. The floating "+n" / "−n" label that
+    /// <paramref name="displayScoreDisplay"/> asks for is not drawn yet: it needs the floating-label
+    /// component, and the score counter never asks for it.
+    /// </summary>
+    public void IncScore(float totalScore, float score, bool scoreDec = false, bool displayScoreDisplay = true)
+    {
+        SetScore(totalScore);
+        if (killCount != null)
+        {
+            if (!int.TryParse(killCount.text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int kills))
+            {
+                if (!warnedKillCount) Log.Warn($"The kill count label reads \"{killCount.text}\", not a number; counting from 0", Owner.Name);
+                warnedKillCount = true;
+                kills = 0;
+            }
+            killCount.text = Decimal(kills == int.MaxValue ? kills : kills + 1);
+        }
+    }
+
+    public void SetScore(float score)
+    {
+        if (scoreText != null) scoreText.text = Decimal(score);
+    }
+
+    public void ResetScore()
+    {
+        if (scoreText != null) scoreText.text = "0";
+    }
+
+    public void HideScore() => scoreRoot?.SetActive(false);
+
+    public void SetRageProgress(float progress)
+    {
+        if (rageModeSlider != null) rageModeSlider.value = progress;
+    }
+
+    public void SetRageMode() => Show(rageModeTooltip, true);
+    public void HideRageMode() => Show(rageModeTooltip, false);
+    public void HideRageSlider() => Show(rageModeSlider, false);
+
+    public void ChanceShow(float chance)
+    {
+        if (chanceDisplay is null) return;
+        Show(chanceDisplay, true);
+        chanceDisplay.value = chance;
+    }
+
+    public void HideChance() => Show(chanceDisplay, false);
+    public void ShowStrongHitCaution() => Show(strongHitCaution, true);
+    public void HideStrongHitCaution() => Show(strongHitCaution, false);
+    public void ShowTapCaution() => Show(tapCaution, true);
+    public void HideTapCaution() => Show(tapCaution, false);
+
+    /// <summary>The tutorial prompt's text; an empty text clears it.</summary>
+    public void ShowToolTip(string message)
+    {
+        if (tooltip != null) tooltip.text = message ?? "";
+    }
+
+    /// <summary>Fades the start-screen prompt out at the first tap.</summary>
+    public void HideTooltip() => Fade(restartTooltip, Rgba.Transparent, speed);
+
+    /// <summary>A dimmed full-screen message on the start-screen prompt's label; for the scene's own use.</summary>
+    public void ShowTooltip(string text)
+    {
+        fade?.SetActive(true);
+        FadeHeartsOut();
+        Fade(killCount, Rgba.Transparent, speed);
+        Show(scoreText, false);
+        if (restartTooltip is null) return;
+        restartTooltip.text = text ?? "";
+        World.Tweens.Play(World.Tweens.MoveLocalY(restartTooltip.Transform, 0f, HeartFadeSeconds));
+    }
+
+    public void SetSpeed(float value)
+    {
+        if (speedText != null) speedText.text = Decimal(value);
+    }
+
+    private void FadeHeartsOut()
+    {
+        if (hps != null)
+            foreach (var heart in hps) Fade(heart, Rgba.Transparent, speed);
+    }
+}

@@ -1,0 +1,45 @@
+namespace LaneBlade.Game;
+
+public sealed partial class UIManager
+{
+    /// <summary>The first tap: the start screen gives way to the running HUD.</summary>
+    public void HideStartCanvas()
+    {
+        Fade(logo, Rgba.Transparent, StartScreenFadeSeconds);
+        totalCoinsRoot?.SetActive(false);
+        if (hps != null)
+            for (int i = 0; i < hps.Count && i < hpsOnStartColor.Count; i++) Fade(hps[i], hpsOnStartColor[i], StartScreenFadeSeconds);
+        if (killCount != null) killCount.color = killCountStartColor;
+        scoreRoot?.SetActive(true);
+        Show(restartButton, true);
+        Show(settingsButton, false);
+        Show(rageModeSlider, true);
+    }
+
+    /// <summary>The lose menu.</summary>
+    public void ShowRestartMenu()
+    {
+        fade?.SetActive(true);
+        FadeHeartsOut();
+        Fade(killCount, Rgba.Transparent, speed);
+        Show(scoreText, false);
+        Show(rageModeSlider, false);
+        Show(restartButton, false);
+        Show(restartMenu, true);
+    }
+
+    /// <summary>The win menu, with the level's coins and the new stored total.</summary>
+    public void ShowMenu()
+    {
+        fade?.SetActive(true);
+        Show(menu, true);
+        FadeHeartsOut();
+        Show(restartButton, false);
+        Fade(killCount, Rgba.Transparent, speed);
+        var score = GameManager.Instance?.scoreManager;
+        if (coinsOnLevel != null) coinsOnLevel.text = Decimal(score?.GetLevelCoins() ?? 0);
+        if (totalCoins != null) totalCoins.text = Decimal(score?.GetTotalCoins() ?? ScoreManager.ReadTotalCoins(World.Prefs));
+        HideTapCaution();
+        Show(rageModeSlider, false);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace LaneBlade.Desktop.Tests;
+
+public sealed record ProgramResult(int ExitCode, string Output, string Error);
+
+/// <summary>
+/// Starts the built program in a child process (never Raylib in the test process: without a display it
+/// takes the whole process down). Window runs go under xvfb-run when it is installed, else on $DISPLAY.
+/// </summary>
+public static class ProgramRunner
+{
+    private static readonly Lazy<string> ProgramDll = new(FindProgram);
+
+    public static ProgramResult Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 90)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && XvfbRun is { } xvfb)
+        {
+            start.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        else start.FileName = "dotnet";
+        start.ArgumentList.Add(ProgramDll.Value);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"laneblade {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+        }
+        return new ProgramResult(process.ExitCode, output.Result, error.Result);
+    }
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? NoDisplayReason =>
+        XvfbRun != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : "no xvfb-run on PATH and no DISPLAY";
+
+    public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>The Desktop project's own build output (same configuration as the tests), else the copy beside the tests.</summary>
+    private static string FindProgram()
+    {
+        var here = AppContext.BaseDirectory;
+        var configuration = new DirectoryInfo(here).Parent?.Name ?? "Release";
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "LaneBlade.slnx"))) continue;
+            var built = Path.Combine(dir.FullName, "src", "LaneBlade.Desktop", "bin", configuration, "net10.0", "laneblade.dll");
+            if (File.Exists(built)) return built;
+            break;
+        }
+        var beside = Path.Combine(here, "laneblade.dll");
+        if (File.Exists(beside)) return beside;
+        throw new FileNotFoundException("The built program laneblade.dll was not found; build the solution first");
+    }
+}

@@ -1,0 +1,83 @@
+namespace LaneBlade.Desktop.Tests;
+
+/// <summary>
+/// The real program in a window under Xvfb, checked through its screenshots. Skipped without a display,
+/// except under CI, where a missing display is a failure.
+/// </summary>
+[Collection("Window")]
+public class WindowScreenshotTests : IDisposable
+{
+    // Tap the backdrop below the halo's centre; the label sits at about 79% of the window height.
+    private const string Replay = "# laneblade replay 1\n20 tap 540 1100\n21 release\n40 key x\n";
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private static void RequireDisplay()
+    {
+        var reason = ProgramRunner.NoDisplayReason;
+        if (reason is null) return;
+        if (ProgramRunner.UnderCi) Assert.Fail($"CI must run the window tests, but there is {reason}");
+        Skip.If(true, reason);
+    }
+
+    private PngImage Screenshot(string scene, int frame, string? replay, string name)
+    {
+        var png = temp.File(name);
+        var args = new List<string> { "--scene", scene, "--screenshot", png, "--frames", frame.ToString(), "--data-dir", temp.File("data"), "--mute" };
+        if (replay != null) args.AddRange(new[] { "--replay", temp.Write(name + ".replay", replay) });
+        var r = ProgramRunner.Run(args, window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var image = PngImage.Load(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return image;
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4) seen.Add(image.Pixel(x, y));
+        return seen.Count;
+    }
+
+    /// <summary>Pixels of a region that differ clearly between two screenshots.</summary>
+    private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r1, g1, b1) = a.Pixel(x, y);
+                var (r2, g2, b2) = b.Pixel(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) changed++;
+            }
+        return changed;
+    }
+
+    [SkippableFact]
+    public void The_effect_viewer_spawns_on_a_background_tap_and_x_switches_the_label()
+    {
+        RequireDisplay();
+        var idle = Screenshot("FxPreview", 30, null, "idle.png");
+        var beforeX = Screenshot("FxPreview", 30, Replay, "before.png");
+        var afterX = Screenshot("FxPreview", 90, Replay, "after.png");
+
+        Assert.True(DistinctColours(idle) > 20, "the viewer is drawn, not one flat colour");
+        Assert.True(Changed(idle, beforeX, 170, 450, 370, 650) > 30, "the tap on the background spawned a visible effect");
+        Assert.Equal(0, Changed(idle, beforeX, 40, 720, 500, 800)); // the label is the same before x
+        Assert.True(Changed(beforeX, afterX, 40, 720, 500, 800) > 200, "x changed the effect's name under the halo");
+    }
+
+    [SkippableFact]
+    public void The_ball_course_is_lit_with_sky_above_and_ground_below()
+    {
+        RequireDisplay();
+        var image = Screenshot("BallTest", 20, null, "ball.png");
+        Assert.True(DistinctColours(image) > 100, "shading and fog give many tones");
+        var sky = image.Pixel(10, 10);
+        var ground = image.Pixel(270, 900);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"sky at the top, got {sky}");
+        Assert.NotEqual(sky, ground);
+    }
+}
