@@ -1,27 +1,32 @@
 namespace LaneBlade.Engine;
 
 /// <summary>
-/// Lists whose items know their own slot, so joining and leaving cost the same however long the
-/// list is: leaving moves the last item into the gap, so the order is not kept.
+/// Lists whose items keep their own slot (−1: not in the list), so joining and leaving cost the same
+/// however long the list is: leaving moves the last item into the gap, so the order is not kept.
 /// </summary>
 internal static class SlotList
 {
-    /// <summary>Appends the item and returns its slot.</summary>
-    public static int Add<T>(List<T> list, T item)
+    /// <summary>Appends the item unless it is in already; false when it was.</summary>
+    public static bool Join<T>(List<T> list, T item, ref int slot)
     {
+        if (slot >= 0) return false;
         list.Add(item);
-        return list.Count - 1;
+        slot = list.Count - 1;
+        return true;
     }
 
-    /// <summary>Removes the item in <paramref name="slot"/>; the last item takes its place and learns its new slot.</summary>
-    public static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
+    /// <summary>Takes the item out of its slot; the last item moves in and learns its new slot. False when it was not in.</summary>
+    public static bool Leave<T>(List<T> list, ref int slot, Action<T, int> setSlot)
     {
-        int last = list.Count - 1;
-        if (slot != last)
+        if (slot < 0) return false;
+        int at = slot, last = list.Count - 1;
+        slot = -1;
+        if (at != last)
         {
-            list[slot] = list[last];
-            setSlot(list[slot], slot);
+            list[at] = list[last];
+            setSlot(list[at], at);
         }
         list.RemoveAt(last);
+        return true;
     }
 }

@@ -14,17 +14,9 @@ public sealed class ParticleRunner
     /// <summary>The live effects, for drawing; walk it by index to avoid an enumerator.</summary>
     public IReadOnlyList<ParticleEffect> Effects => effects;
 
-    internal void Add(ParticleEffect effect)
-    {
-        if (effect.runnerIndex < 0) effect.runnerIndex = SlotList.Add(effects, effect);
-    }
+    internal void Add(ParticleEffect effect) => SlotList.Join(effects, effect, ref effect.runnerIndex);
 
-    internal void Remove(ParticleEffect effect)
-    {
-        if (effect.runnerIndex < 0) return;
-        SlotList.SwapRemove(effects, effect.runnerIndex, static (e, slot) => e.runnerIndex = slot);
-        effect.runnerIndex = -1;
-    }
+    internal void Remove(ParticleEffect effect) => SlotList.Leave(effects, ref effect.runnerIndex, static (e, slot) => e.runnerIndex = slot);
 
     internal void Update(float dt)
     {

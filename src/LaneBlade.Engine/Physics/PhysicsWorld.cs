@@ -35,49 +35,33 @@ public sealed partial class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (c.listIndex >= 0) return;
+        if (!SlotList.Join(colliders, c, ref c.listIndex)) return;
         if (++nextColliderId <= 0) nextColliderId = 1;
         c.physicsId = nextColliderId;
         c.bodyLookupVersion = -1;
-        c.listIndex = SlotList.Add(colliders, c);
         AddProxy(c);
     }
 
     internal void Remove(Collider c)
     {
-        if (c.listIndex < 0) return;
-        SlotList.SwapRemove(colliders, c.listIndex, static (x, i) => x.listIndex = i);
-        c.listIndex = -1;
+        if (!SlotList.Leave(colliders, ref c.listIndex, static (x, i) => x.listIndex = i)) return;
         c.physicsId = 0;
         RemoveProxy(c);
     }
 
     internal void AddBody(Rigidbody b)
     {
-        if (b.listIndex >= 0) return;
-        b.listIndex = SlotList.Add(bodies, b);
-        BodiesChanged();
+        if (SlotList.Join(bodies, b, ref b.listIndex)) BodiesChanged();
     }
 
     internal void RemoveBody(Rigidbody b)
     {
-        if (b.listIndex < 0) return;
-        SlotList.SwapRemove(bodies, b.listIndex, static (x, i) => x.listIndex = i);
-        b.listIndex = -1;
-        BodiesChanged();
+        if (SlotList.Leave(bodies, ref b.listIndex, static (x, i) => x.listIndex = i)) BodiesChanged();
     }
 
-    internal void Add2D(Collider2D c)
-    {
-        if (c.listIndex < 0) c.listIndex = SlotList.Add(colliders2D, c);
-    }
+    internal void Add2D(Collider2D c) => SlotList.Join(colliders2D, c, ref c.listIndex);
 
-    internal void Remove2D(Collider2D c)
-    {
-        if (c.listIndex < 0) return;
-        SlotList.SwapRemove(colliders2D, c.listIndex, static (x, i) => x.listIndex = i);
-        c.listIndex = -1;
-    }
+    internal void Remove2D(Collider2D c) => SlotList.Leave(colliders2D, ref c.listIndex, static (x, i) => x.listIndex = i);
 
     private void BodiesChanged()
     {
