@@ -6,8 +6,9 @@ namespace LaneBlade.Bench;
 /// <summary>
 /// Steps a whole world: 1,000 updating components and a track of moving and static triggers, then
 /// the same with ten times the colliders on a ten times longer track. The collider cost ratio
-/// compares the two after taking out the cost of the world without colliders. Each world is measured
-/// in several rounds and the fastest is kept.
+/// compares the two after taking out the cost of the world without colliders. The full world adds
+/// everything else a level runs (see <see cref="FullWorld"/>). Each world is measured in several
+/// rounds and the fastest is kept.
 /// </summary>
 public static class EngineScenario
 {
@@ -30,12 +31,13 @@ public static class EngineScenario
         }
         Log.Console = false;
 
-        Result bare = default, normal = default, large = default;
+        Result bare = default, normal = default, large = default, full = default;
         for (int round = 0; round < Rounds; round++)
         {
             bare = Best(bare, Measure(0, TrackLength, frames));
             normal = Best(normal, Measure(Colliders, TrackLength, frames));
             large = Best(large, Measure(Colliders * 10, TrackLength * 10, frames));
+            full = Best(full, Measure(new FullWorld(Colliders, TrackLength).StepOne, frames));
         }
 
         Print("frames", frames);
@@ -50,6 +52,8 @@ public static class EngineScenario
         Print("frame_cost_ratio", large.MicrosecondsPerFrame / normal.MicrosecondsPerFrame);
         double colliderCost = normal.MicrosecondsPerFrame - bare.MicrosecondsPerFrame;
         Print("collider_cost_ratio", colliderCost > 0 ? (large.MicrosecondsPerFrame - bare.MicrosecondsPerFrame) / colliderCost : double.NaN);
+        Print("us_per_frame_full", full.MicrosecondsPerFrame);
+        Print("bytes_per_frame_full", full.BytesPerFrame);
         return 0;
     }
 
@@ -62,19 +66,24 @@ public static class EngineScenario
     private static Result Measure(int colliders, float trackLength, int frames)
     {
         var world = BuildWorld(colliders, trackLength);
+        return Measure(() => world.Step(FrameTime), frames);
+    }
+
+    private static Result Measure(Action stepOne, int frames)
+    {
         long warm = Stopwatch.GetTimestamp();
-        for (int i = 0; i < WarmupFrames || Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmupSeconds; i++) world.Step(FrameTime);
+        for (int i = 0; i < WarmupFrames || Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmupSeconds; i++) stepOne();
 
         TrackRunner.Enters = 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) world.Step(FrameTime);
+        for (int i = 0; i < frames; i++) stepOne();
         var elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         return new Result(elapsed.TotalMicroseconds / frames, bytes / (double)frames, TrackRunner.Enters / (double)frames);
     }
 
-    private static World BuildWorld(int colliders, float trackLength)
+    internal static World BuildWorld(int colliders, float trackLength)
     {
         var world = new World(seed: 42);
         var random = world.Random;

@@ -47,6 +47,26 @@ public class TweenSequenceTests
     }
 
     [Fact]
+    public void AnEndedSequencePlaysAgainFromItsFirstStepSoItCanLoopFromItsOnKill()
+    {
+        var f = new TweenFixture(frameTime: 0.05f);
+        var obj = f.Object();
+        var starts = new List<int>();
+        TweenSequence seq = null!;
+        seq = f.Tweens.Sequence()
+            .AppendCallback(() => { starts.Add(f.World.Time.frameCount); obj.Transform.Position = new Vec3(-starts.Count, 0, 0); })
+            .Append(f.Tweens.MoveX(obj.Transform, 1f, 0.1f).SetEase(Ease.Linear))
+            .OnKill(() => seq.Play());
+        seq.Play();
+
+        f.Driver.Run(7);
+
+        Assert.Equal(new[] { 1, 3, 5, 7 }, starts); // the replay from on-kill begins the next frame, once
+        Assert.Equal(-1.5f, obj.Transform.Position.X, 4); // halfway from where the fourth play began
+        Assert.Equal(1, f.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void TimeLeftWhenAStepEndsCarriesIntoTheNext()
     {
         var f = new TweenFixture(frameTime: 0.1f);

@@ -53,6 +53,7 @@ public static class CommandLine
             var options = ToOptions(parsed, out var error);
             return options is null ? Usage(parsed, new[] { error! }) : Launcher.Launch(options);
         });
+        StoreCommands.AddTo(root, DataDir);
         return root;
     }
 

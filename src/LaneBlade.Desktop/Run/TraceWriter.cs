@@ -1,23 +1,27 @@
-using System.Globalization;
 using System.Text.Json;
+using LaneBlade.Game;
 
 namespace LaneBlade.Desktop;
 
 /// <summary>
 /// Writes one JSON line per frame: the frame number, the active scene and the time scale, then the
-/// game's own fields (hero, score, coins; null until the game reports them).
+/// game's own fields (hero, score, coins; null when absent).
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private readonly StreamWriter writer;
-    private string? lastScene;
-    private string lastSceneJson = "null";
+    private static readonly byte[] NewLine = { (byte)'\n' };
+    private readonly Stream stream;
+    private readonly Utf8JsonWriter json;
 
-    private TraceWriter(StreamWriter writer) => this.writer = writer;
+    private TraceWriter(Stream stream)
+    {
+        this.stream = stream;
+        json = new Utf8JsonWriter(stream);
+    }
 
     public static TraceWriter Create(string path)
     {
-        try { return new TraceWriter(new StreamWriter(path, append: false)); }
+        try { return new TraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StartupException($"Cannot write the trace {path}: {ex.Message}");
@@ -26,24 +30,21 @@ public sealed class TraceWriter : IDisposable
 
     public void Write(World world)
     {
-        writer.Write("{\"frame\":");
-        writer.Write(world.Time.frameCount);
-        writer.Write(",\"scene\":");
-        writer.Write(SceneJson(world.ActiveScene?.Name));
-        writer.Write(",\"timeScale\":");
-        writer.Write(world.Time.timeScale.ToString("R", CultureInfo.InvariantCulture));
-        writer.Write(",\"hero\":null,\"score\":null,\"coins\":null");
-        writer.WriteLine('}');
+        json.WriteStartObject();
+        json.WriteNumber("frame", world.Time.frameCount);
+        if (world.ActiveScene is { } scene) json.WriteString("scene", scene.Name);
+        else json.WriteNull("scene");
+        json.WriteNumber("timeScale", world.Time.timeScale);
+        GameTrace.Write(world, json);
+        json.WriteEndObject();
+        json.Flush();
+        json.Reset();
+        stream.Write(NewLine);
     }
 
-    /// <summary>The scene name as a JSON string, encoded again only when the scene changes.</summary>
-    private string SceneJson(string? name)
+    public void Dispose()
     {
-        if (name == lastScene) return lastSceneJson;
-        lastScene = name;
-        lastSceneJson = name is null ? "null" : JsonSerializer.Serialize(name);
-        return lastSceneJson;
+        json.Dispose();
+        stream.Dispose();
     }
-
-    public void Dispose() => writer.Dispose();
 }

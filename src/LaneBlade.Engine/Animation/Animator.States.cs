@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Runtime.ExceptionServices;
-
 namespace LaneBlade.Engine;
 
 public sealed partial class Animator
@@ -50,7 +47,7 @@ public sealed partial class Animator
         states = list.ToArray();
         transitions = c.Transitions.Where(t => t != null).Select(CompileTransition).OfType<TransitionRuntime>().ToArray();
         if (stateIndex.TryGetValue(c.DefaultState ?? "", out int first)) Enter(first, 0f);
-        else WarnOnce("state:" + c.DefaultState, $"Animator of '{Owner.Name}': controller '{c.Name}' has no default state \"{c.DefaultState}\"");
+        else if (FirstWarning("state:" + c.DefaultState)) Log.Warn($"Animator of '{Owner.Name}': controller '{c.Name}' has no default state \"{c.DefaultState}\"", Owner.Name);
     }
 
     private TransitionRuntime? CompileTransition(AnimatorTransition t)
@@ -58,7 +55,7 @@ public sealed partial class Animator
         int from = t.From is null ? AnyState : stateIndex.GetValueOrDefault(t.From, MissingState);
         if (from == MissingState || !stateIndex.TryGetValue(t.To ?? "", out int to))
         {
-            WarnOnce($"transition:{t.From}>{t.To}", $"Animator of '{Owner.Name}': transition {t.From ?? "any"} -> {t.To} names a missing state and is ignored");
+            if (FirstWarning($"transition:{t.From}>{t.To}")) Log.Warn($"Animator of '{Owner.Name}': transition {t.From ?? "any"} -> {t.To} names a missing state and is ignored", Owner.Name);
             return null;
         }
         var conditions = new Condition[t.Conditions?.Length ?? 0];
@@ -68,7 +65,7 @@ public sealed partial class Animator
             var k = t.Conditions![i];
             if (!parameterIndex.TryGetValue(k.Parameter ?? "", out int p))
             {
-                WarnOnce(k.Parameter ?? "", $"Animator of '{Owner.Name}': transition {t.From ?? "any"} -> {t.To} tests the missing parameter \"{k.Parameter}\" and is ignored");
+                if (FirstWarning(k.Parameter ?? "")) Log.Warn($"Animator of '{Owner.Name}': transition {t.From ?? "any"} -> {t.To} tests the missing parameter \"{k.Parameter}\" and is ignored", Owner.Name);
                 return null;
             }
             triggered |= parameterTypes[p] == AnimatorParameterType.Trigger && k.Mode == ConditionMode.If;
@@ -164,19 +161,9 @@ public sealed partial class Animator
                 float at = offset + e.Time;
                 if (at > to) break;
                 if (at < from || at == from && !fresh) continue;
-                SendEvent(e.Method);
+                World.Messages.Send(Owner, e.Method); // a failing receiver is logged there (or escapes, in tests)
                 if (serial != entrySerial || !IsActiveAndEnabled) return;
             }
-        }
-    }
-
-    private void SendEvent(string method)
-    {
-        try { World.Messages.Send(Owner, method); }
-        catch (TargetInvocationException ex) when (ex.InnerException != null)
-        {
-            if (World.ThrowComponentErrors) ExceptionDispatchInfo.Throw(ex.InnerException);
-            Log.Error($"Animation event \"{method}\" failed: {ex.InnerException}", Owner.Name);
         }
     }
 }

@@ -59,7 +59,7 @@ public sealed partial class Animator : Component
     {
         EnsureBound();
         if (stateIndex.TryGetValue(state, out int i)) Enter(i, 0f);
-        else WarnOnce("state:" + state, $"Animator of '{Owner.Name}' has no state \"{state}\"");
+        else if (FirstWarning("state:" + state)) Log.Warn($"Animator of '{Owner.Name}' has no state \"{state}\"", Owner.Name);
     }
 
     public override void OnEnable() => World.Animation.Register(this);
@@ -79,15 +79,12 @@ public sealed partial class Animator : Component
     {
         EnsureBound();
         if (parameterIndex.TryGetValue(name ?? "", out index) && parameterTypes[index] == type) return true;
-        WarnOnce(name ?? "", $"Animator of '{Owner.Name}' has no {type.ToString().ToLowerInvariant()} parameter \"{name}\"");
+        if (FirstWarning(name ?? "")) Log.Warn($"Animator of '{Owner.Name}' has no {type.ToString().ToLowerInvariant()} parameter \"{name}\"", Owner.Name);
         return false;
     }
 
-    private void WarnOnce(string key, string message)
-    {
-        warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warned.Add(key)) Log.Warn(message, Owner.Name);
-    }
+    /// <summary>True the first time a mistake comes up: it is logged once, and repeats format no message.</summary>
+    private bool FirstWarning(string key) => (warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
 
     private void EnsureBound()
     {

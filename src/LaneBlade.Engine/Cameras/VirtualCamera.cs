@@ -47,13 +47,9 @@ public sealed class VirtualCamera : Component
     internal Quaternion RotationFrom(Vec3 from)
     {
         var target = lookAt;
-        if (target is null || target.Owner.IsDestroyed) return Transform.Rotation;
-        var dir = target.Position - from;
-        if (dir.LengthSquared() < 1e-12f) return Transform.Rotation;
-        dir = Vec3.Normalize(dir);
-        float yaw = MathF.Atan2(dir.X, dir.Z);
-        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+        return target != null && !target.Owner.IsDestroyed && MathUtil.TryLookRotation(target.Position - from, out var rotation)
+            ? rotation
+            : Transform.Rotation;
     }
 
     public override void OnEnable() => World.Cameras.Add(this);

@@ -16,6 +16,21 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
+    /// <summary>
+    /// The rotation that turns the forward axis (+Z) along <paramref name="direction"/> with no roll, keeping
+    /// world up; false for a zero direction.
+    /// </summary>
+    public static bool TryLookRotation(Vec3 direction, out Quaternion rotation)
+    {
+        rotation = Quaternion.Identity;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vec3.Normalize(direction);
+        float yaw = MathF.Atan2(dir.X, dir.Z);
+        float pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
+        rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+        return true;
+    }
+
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

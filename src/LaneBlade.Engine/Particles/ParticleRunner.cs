@@ -14,23 +14,9 @@ public sealed class ParticleRunner
     /// <summary>The live effects, for drawing; walk it by index to avoid an enumerator.</summary>
     public IReadOnlyList<ParticleEffect> Effects => effects;
 
-    internal void Add(ParticleEffect effect)
-    {
-        if (effect.runnerIndex >= 0) return;
-        effect.runnerIndex = effects.Count;
-        effects.Add(effect);
-    }
+    internal void Add(ParticleEffect effect) => SlotList.Join(effects, effect, ref effect.runnerIndex);
 
-    internal void Remove(ParticleEffect effect)
-    {
-        int i = effect.runnerIndex;
-        if (i < 0) return;
-        int last = effects.Count - 1;
-        effects[i] = effects[last];
-        effects[i].runnerIndex = i;
-        effects.RemoveAt(last);
-        effect.runnerIndex = -1;
-    }
+    internal void Remove(ParticleEffect effect) => SlotList.Leave(effects, ref effect.runnerIndex, static (e, slot) => e.runnerIndex = slot);
 
     internal void Update(float dt)
     {

@@ -56,14 +56,7 @@ public sealed class SphereCollider : Collider
     public float radius { get; set; } = 0.5f;
 
     public Vec3 WorldCenter => Transform.TransformPoint(center);
-    public float WorldRadius
-    {
-        get
-        {
-            var s = Vec3.Abs(Transform.LossyScale);
-            return radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        }
-    }
+    public float WorldRadius => WorldShape.ScaledRadius(Transform, radius);
 
     public override WorldShape ComputeWorldShape() => WorldShape.Sphere(Transform, center, radius);
 }

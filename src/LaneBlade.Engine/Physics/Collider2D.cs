@@ -28,9 +28,15 @@ public abstract class Collider2D : Component
     /// Where the ray origin + direction × t first meets the shape (t ≥ 0) and the outward normal there;
     /// t = 0 and the normal against the direction when the origin is inside.
     /// </summary>
-    internal abstract bool Cast(Vec2 origin, Vec2 direction, out float t, out Vec2 normal);
+    internal bool Cast(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
+    {
+        t = 0;
+        if (OverlapPoint(origin)) { normal = -Vec2.Normalize(direction); return true; }
+        return CastFromOutside(origin, direction, out t, out normal);
+    }
 
-    protected static Vec2 AgainstDirection(Vec2 direction) => -Vec2.Normalize(direction);
+    /// <summary>The cast of a ray whose origin lies outside the shape.</summary>
+    private protected abstract bool CastFromOutside(Vec2 origin, Vec2 direction, out float t, out Vec2 normal);
 
     public override void OnEnable() => World.Physics.Add2D(this);
     public override void OnDisable() => World.Physics.Remove2D(this);
@@ -48,28 +54,15 @@ public sealed class BoxCollider2D : Collider2D
         return MathF.Abs(p.X - c.X) <= h.X && MathF.Abs(p.Y - c.Y) <= h.Y;
     }
 
-    internal override bool Cast(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
+    private protected override bool CastFromOutside(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
     {
         t = 0; normal = default;
-        if (OverlapPoint(origin)) { normal = AgainstDirection(direction); return true; }
-        var c = WorldCenter; var h = HalfSize;
+        var rel = origin - WorldCenter; var h = HalfSize;
         float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float o = (axis == 0 ? origin.X - c.X : origin.Y - c.Y), d = axis == 0 ? direction.X : direction.Y;
-            float e = axis == 0 ? h.X : h.Y;
-            if (d == 0)
-            {
-                if (o < -e || o > e) return false;
-                continue;
-            }
-            float t1 = (-e - o) / d, t2 = (e - o) / d;
-            float sign = -1;
-            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1; }
-            if (t1 > tNear) { tNear = t1; normal = axis == 0 ? new Vec2(sign, 0) : new Vec2(0, sign); }
-            tFar = MathF.Min(tFar, t2);
-            if (tNear > tFar) return false;
-        }
+        if (!PhysicsShapes.ClipSlab(rel.X, direction.X, h.X, ref tNear, ref tFar, out float sx)) return false;
+        if (sx != 0) normal = new Vec2(sx, 0);
+        if (!PhysicsShapes.ClipSlab(rel.Y, direction.Y, h.Y, ref tNear, ref tFar, out float sy)) return false;
+        if (sy != 0) normal = new Vec2(0, sy);
         if (tNear < 0) return false;
         t = tNear;
         return true;
@@ -88,10 +81,9 @@ public sealed class CircleCollider2D : Collider2D
         return Vec2.DistanceSquared(p, WorldCenter) <= r * r;
     }
 
-    internal override bool Cast(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
+    private protected override bool CastFromOutside(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
     {
         t = 0; normal = default;
-        if (OverlapPoint(origin)) { normal = AgainstDirection(direction); return true; }
         var c = WorldCenter; float r = WorldRadius;
         var oc = origin - c;
         float a = direction.LengthSquared(), b = Vec2.Dot(oc, direction), k = oc.LengthSquared() - r * r;

@@ -25,9 +25,15 @@ public struct WorldShape
     /// <summary>A sphere of local <paramref name="radius"/> around local <paramref name="center"/>, scaled by the largest scale axis.</summary>
     public static WorldShape Sphere(Transform t, Vec3 center, float radius)
     {
-        var s = Vec3.Abs(t.LossyScale);
         var world = t.Parent is null && center == Vec3.Zero ? t.LocalPosition : t.TransformPoint(center);
-        return Sphere(world, radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return Sphere(world, ScaledRadius(t, radius));
+    }
+
+    /// <summary>A local radius in world units: scaled by the largest scale axis, so the sphere stays round.</summary>
+    internal static float ScaledRadius(Transform t, float radius)
+    {
+        var s = Vec3.Abs(t.LossyScale);
+        return radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
     /// <summary>A box of local <paramref name="size"/> around local <paramref name="center"/> under a local-to-world matrix.</summary>
@@ -171,23 +177,31 @@ public static class PhysicsShapes
         for (int i = 0; i < 3; i++)
         {
             var axis = s.Axis(i);
-            float o = Vec3.Dot(rel, axis), dd = Vec3.Dot(dir, axis);
             float e = i == 0 ? s.Extents.X : i == 1 ? s.Extents.Y : s.Extents.Z;
-            if (MathF.Abs(dd) < 1e-12f)
-            {
-                if (o < -e || o > e) return false;
-                continue;
-            }
-            float t1 = (-e - o) / dd, t2 = (e - o) / dd;
-            float sign = -1;
-            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1; }
-            if (t1 > tNear) { tNear = t1; nearAxis = i; nearSign = sign; }
-            if (t2 < tFar) tFar = t2;
-            if (tNear > tFar) return false;
+            if (!ClipSlab(Vec3.Dot(rel, axis), Vec3.Dot(dir, axis), e, ref tNear, ref tFar, out float sign)) return false;
+            if (sign != 0) { nearAxis = i; nearSign = sign; }
         }
         if (nearAxis < 0 || tNear < 0) return false; // parallel inside all slabs, or the origin is inside
         distance = tNear;
         normal = s.Axis(nearAxis) * nearSign;
         return true;
+    }
+
+    /// <summary>
+    /// One slab of a ray-box test, shared by the 3D and 2D casts: narrows [tNear, tFar] to where the ray
+    /// (offset <paramref name="o"/> from the box centre, direction <paramref name="d"/> along the axis) lies
+    /// within ±<paramref name="e"/>. False when the ray misses. <paramref name="entrySign"/> is the sign of the
+    /// face's outward normal when this slab now sets tNear, else 0.
+    /// </summary>
+    internal static bool ClipSlab(float o, float d, float e, ref float tNear, ref float tFar, out float entrySign)
+    {
+        entrySign = 0;
+        if (MathF.Abs(d) < 1e-12f) return !(o < -e || o > e);
+        float t1 = (-e - o) / d, t2 = (e - o) / d;
+        float sign = -1;
+        if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1; }
+        if (t1 > tNear) { tNear = t1; entrySign = sign; }
+        if (t2 < tFar) tFar = t2;
+        return !(tNear > tFar);
     }
 }

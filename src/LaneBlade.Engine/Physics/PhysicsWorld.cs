@@ -35,71 +35,37 @@ public sealed partial class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (c.listIndex >= 0) return;
+        if (!SlotList.Join(colliders, c, ref c.listIndex)) return;
         if (++nextColliderId <= 0) nextColliderId = 1;
         c.physicsId = nextColliderId;
         c.bodyLookupVersion = -1;
-        c.listIndex = AddIndexed(colliders, c);
         AddProxy(c);
     }
 
     internal void Remove(Collider c)
     {
-        if (c.listIndex < 0) return;
-        RemoveIndexed(colliders, c.listIndex, static (x, i) => x.listIndex = i);
-        c.listIndex = -1;
+        if (!SlotList.Leave(colliders, ref c.listIndex, static (x, i) => x.listIndex = i)) return;
         c.physicsId = 0;
         RemoveProxy(c);
     }
 
     internal void AddBody(Rigidbody b)
     {
-        if (b.listIndex >= 0) return;
-        b.listIndex = AddIndexed(bodies, b);
-        BodiesChanged();
+        if (SlotList.Join(bodies, b, ref b.listIndex)) BodiesChanged();
     }
 
     internal void RemoveBody(Rigidbody b)
     {
-        if (b.listIndex < 0) return;
-        RemoveIndexed(bodies, b.listIndex, static (x, i) => x.listIndex = i);
-        b.listIndex = -1;
-        BodiesChanged();
+        if (SlotList.Leave(bodies, ref b.listIndex, static (x, i) => x.listIndex = i)) BodiesChanged();
     }
 
-    internal void Add2D(Collider2D c)
-    {
-        if (c.listIndex < 0) c.listIndex = AddIndexed(colliders2D, c);
-    }
+    internal void Add2D(Collider2D c) => SlotList.Join(colliders2D, c, ref c.listIndex);
 
-    internal void Remove2D(Collider2D c)
-    {
-        if (c.listIndex < 0) return;
-        RemoveIndexed(colliders2D, c.listIndex, static (x, i) => x.listIndex = i);
-        c.listIndex = -1;
-    }
+    internal void Remove2D(Collider2D c) => SlotList.Leave(colliders2D, ref c.listIndex, static (x, i) => x.listIndex = i);
 
     private void BodiesChanged()
     {
         if (++bodyVersion < 0) bodyVersion = 0; // -1 marks a lookup never to reuse
-    }
-
-    private static int AddIndexed<T>(List<T> list, T item)
-    {
-        list.Add(item);
-        return list.Count - 1;
-    }
-
-    /// <summary>Swap-remove: the last item takes the removed one's place and learns its new index.</summary>
-    private static void RemoveIndexed<T>(List<T> list, int index, Action<T, int> setIndex)
-    {
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            setIndex(list[index], index);
-        }
-        list.RemoveAt(last);
     }
 
     /// <summary>One fixed step: integrate the bodies, then detect and report trigger enters.</summary>

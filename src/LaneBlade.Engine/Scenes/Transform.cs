@@ -20,8 +20,23 @@ public sealed class Transform
     public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
     public Vec3 LocalScale { get => localScale; set => localScale = value; }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>
+    /// Scale, then rotation, then translation (row vectors). Built directly: each rotation row scaled by its
+    /// axis' scale, the position as the last row; the same values as the three matrices multiplied.
+    /// </summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(localRotation);
+            var s = localScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+            return m;
+        }
+    }
 
     /// <summary>Local-to-world matrix (row vectors: a point p maps to Vector3.Transform(p, m)).</summary>
     public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
@@ -56,12 +71,7 @@ public sealed class Transform
     /// <summary>Turns the object so its forward axis points at <paramref name="target"/>, keeping world up.</summary>
     public void LookAt(Vec3 target)
     {
-        var dir = target - Position;
-        if (dir.LengthSquared() < 1e-12f) return;
-        dir = Vec3.Normalize(dir);
-        var yaw = MathF.Atan2(dir.X, dir.Z);
-        var pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
-        Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+        if (MathUtil.TryLookRotation(target - Position, out var rotation)) Rotation = rotation;
     }
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the root), keeping its world pose when asked.</summary>

@@ -295,19 +295,12 @@ public sealed partial class World
         anyDestroyed = false;
         CompactList(components); CompactList(updaters); CompactList(lateUpdaters);
         CompactList(fixedUpdaters); CompactList(pauseListeners); CompactList(pendingStart);
-        int w = 0;
-        for (int i = 0; i < objects.Count; i++) if (!objects[i].IsDestroyed) objects[w++] = objects[i];
-        objects.RemoveRange(w, objects.Count - w);
+        objects.RemoveAll(static o => o.IsDestroyed);
         foreach (var scene in scenes) scene.CompactRoots();
         persistentScene?.CompactRoots();
     }
 
-    private static void CompactList(List<Component> list)
-    {
-        int w = 0;
-        for (int i = 0; i < list.Count; i++) if (!list[i].destroyed) list[w++] = list[i];
-        list.RemoveRange(w, list.Count - w);
-    }
+    private static void CompactList(List<Component> list) => list.RemoveAll(static c => c.destroyed);
 
     /// <summary>The first active object with the tag, in creation order; null (and a warning) for an unknown tag.</summary>
     public SceneObject? FindWithTag(string tag)
@@ -344,7 +337,10 @@ public sealed partial class World
         return null;
     }
 
-    /// <summary>Calls OnTriggerEnter on the components of <paramref name="obj"/>; the physics step uses this.</summary>
+    /// <summary>
+    /// Calls OnTriggerEnter on the components of <paramref name="obj"/> that are awake and enabled on an
+    /// active object; one added during this physics step is awake before its Start, and is told too.
+    /// </summary>
     internal void DispatchTriggerEnter(SceneObject obj, Collider other)
     {
         var list = obj.Components;
@@ -352,8 +348,7 @@ public sealed partial class World
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if ((c.callbacks & ComponentCallbacks.TriggerEnter) == 0 || !c.started && !c.awoken) continue;
-            if (c.destroyed || !c.enabled || !obj.activeInHierarchy) continue;
+            if ((c.callbacks & ComponentCallbacks.TriggerEnter) == 0 || !c.awoken || !c.IsActiveAndEnabled) continue;
             Guard(c, other, static (c, o) => c.OnTriggerEnter(o));
         }
     }

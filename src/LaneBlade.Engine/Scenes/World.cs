@@ -5,7 +5,7 @@ namespace LaneBlade.Engine;
 /// <see cref="Step"/> runs one frame, always in this order:
 /// <list type="number">
 /// <item>take the input snapshot; advance <see cref="Time"/>; run work posted from other threads;</item>
-/// <item>finish asynchronous scene loads requested last frame; call Start on components not yet started;</item>
+/// <item>finish the asynchronous scene loads asked for until now; call Start on components not yet started;</item>
 /// <item>physics steps while the accumulated game time allows (at most 5): FixedUpdate, then the physics
 ///   step (bodies move, trigger enters are detected, OnTriggerEnter is called on both sides);</item>
 /// <item>screen widgets take the pointer (button clicks); Update on every enabled component of active objects;</item>

@@ -8,7 +8,9 @@ namespace LaneBlade.Engine;
 /// too; <see cref="TweenService.Kill"/> stops it where it is and runs on-kill, never the steps it had not
 /// reached. A sequence whose target is gone (a tween's object destroyed or colour widget dead, or the
 /// object given to <see cref="SetLink"/> destroyed) ends quietly: no further steps and no on-kill, since
-/// whoever would react to it is gone with its object. A sequence plays once.
+/// whoever would react to it is gone with its object. <see cref="Play"/> on a sequence that has ended
+/// plays it again from its first step (its tweens read their start values afresh), so a sequence built
+/// once can loop from its own on-kill callback without allocating.
 /// </summary>
 public sealed class TweenSequence
 {
@@ -32,6 +34,10 @@ public sealed class TweenSequence
     private bool stepBegun;
 
     internal State state;
+    /// <summary>When it was last played, in the service's count of plays; a walk passes by later ones.</summary>
+    internal long playStamp;
+    /// <summary>In the service's running list (an ended sequence stays there until the next tween update).</summary>
+    internal bool listed;
 
     internal TweenSequence(TweenService service) => this.service = service;
 
@@ -59,7 +65,7 @@ public sealed class TweenSequence
         return this;
     }
 
-    /// <summary>Sets the callback that runs once when the sequence completes or is killed (replacing an earlier one).</summary>
+    /// <summary>Sets the callback that runs once each play, when the sequence completes or is killed (replacing an earlier one).</summary>
     public TweenSequence OnKill(Action callback)
     {
         onKill = callback;
@@ -100,10 +106,17 @@ public sealed class TweenSequence
         return this;
     }
 
-    /// <summary>Starts the sequence; its first steps run at the next tween update (this frame's, when called before it).</summary>
+    /// <summary>
+    /// Starts the sequence, or starts an ended one again from its first step; its first steps run at the
+    /// next tween update (this frame's, when called before it). A playing sequence goes on as it is.
+    /// </summary>
     public TweenSequence Play()
     {
-        if (state == State.Created) service.Start(this);
+        if (state == State.Playing) return this;
+        index = 0;
+        elapsed = 0f;
+        stepBegun = false;
+        service.Start(this);
         return this;
     }
 
@@ -114,13 +127,7 @@ public sealed class TweenSequence
         return false;
     }
 
-    /// <summary>Takes the on-kill callback out, so that it can run only once.</summary>
-    internal Action? TakeOnKill()
-    {
-        var c = onKill;
-        onKill = null;
-        return c;
-    }
+    internal Action? OnKillCallback => onKill;
 
     /// <summary>Runs steps for <paramref name="dt"/> game seconds. A callback that kills its own sequence stops it at once.</summary>
     internal Outcome Advance(float dt)

@@ -11,6 +11,7 @@ public sealed class TweenService
     private readonly World world;
     private readonly List<TweenSequence> running = new();
     private int live;
+    private long plays;
     private bool updating;
 
     internal TweenService(World world) => this.world = world;
@@ -28,11 +29,11 @@ public sealed class TweenService
     public int Kill(int id)
     {
         int killed = 0;
-        int count = running.Count;
-        for (int i = 0; i < count; i++)
+        long before = plays;
+        for (int i = 0; i < running.Count; i++)
         {
             var s = running[i];
-            if (s.state != TweenSequence.State.Playing || !s.HasId || s.Id != id) continue;
+            if (s.state != TweenSequence.State.Playing || s.playStamp > before || !s.HasId || s.Id != id) continue;
             End(s, runOnKill: true);
             killed++;
         }
@@ -64,7 +65,10 @@ public sealed class TweenService
     internal void Start(TweenSequence s)
     {
         s.state = TweenSequence.State.Playing;
+        s.playStamp = ++plays;
         live++;
+        if (s.listed) return; // ended this frame and played again: it keeps its place
+        s.listed = true;
         running.Add(s);
     }
 
@@ -74,11 +78,11 @@ public sealed class TweenService
         updating = true;
         try
         {
-            int count = running.Count; // sequences played from a callback now begin next frame
-            for (int i = 0; i < count; i++)
+            long before = plays; // sequences played from a callback now begin next frame
+            for (int i = 0; i < running.Count; i++)
             {
                 var s = running[i];
-                if (s.state != TweenSequence.State.Playing) continue;
+                if (s.state != TweenSequence.State.Playing || s.playStamp > before) continue;
                 var outcome = s.Advance(dt);
                 if (s.state != TweenSequence.State.Playing || outcome == TweenSequence.Outcome.Running) continue;
                 End(s, runOnKill: outcome == TweenSequence.Outcome.Completed);
@@ -95,7 +99,7 @@ public sealed class TweenService
     {
         s.state = TweenSequence.State.Ended; // before on-kill, so a Kill from inside it passes this one by
         live--;
-        var onKill = s.TakeOnKill();
+        var onKill = s.OnKillCallback;
         if (!runOnKill || onKill is null) return;
         try { onKill(); }
         catch (Exception ex) when (Report(ex, "tween on-kill callback")) { }
@@ -105,7 +109,11 @@ public sealed class TweenService
     {
         int w = 0;
         for (int i = 0; i < running.Count; i++)
-            if (running[i].state == TweenSequence.State.Playing) running[w++] = running[i];
+        {
+            var s = running[i];
+            if (s.state == TweenSequence.State.Playing) running[w++] = s;
+            else s.listed = false;
+        }
         running.RemoveRange(w, running.Count - w);
     }
 

@@ -12,51 +12,81 @@ public sealed partial class CharacterController : Component, IEntity
     /// <summary>Looked up on the hero's object when the scene starts.</summary>
     public Rigidbody? rigidbody;
     /// <summary>Run speed, units per second; also the speed restored after the ultimate.</summary>
+    [Rename("Скорость движения")]
     public float speed;
     /// <summary>Seconds one dash takes; recomputed from <see cref="dashRange"/> after every dash.</summary>
+    [Rename("Длительность рывка")]
     public float dashDuration;
+    [Rename("Диапазон скорости рывка")]
     public Vec2 dashRange;
     /// <summary>Read by no behaviour.</summary>
+    [Rename("Стоимость рывка в очках")]
     public float dashCost;
     /// <summary>World x of the right lane.</summary>
+    [Rename("Правая позиция")]
     public float rightPos;
     /// <summary>World x of the left lane.</summary>
+    [Rename("Левая позиция")]
     public float leftPos;
     /// <summary>Hero scale reached at the finish.</summary>
+    [Rename("Диапазон размера")]
     public Vec2 sizeRange;
     /// <summary>Least and most growth points; y is also the divisor of the growth fraction.</summary>
+    [Rename("Диапазон жирности")]
     public Vec2 expRange;
     /// <summary>Uniform scale of the aura, the weapon and the weapon models.</summary>
+    [Rename("Диапазон атаки")]
     public Vec2 attackRange;
     /// <summary>Read by no behaviour.</summary>
+    [Rename("Диапазон скорости игрока после финиша")]
     public Vec2 speedRange;
     /// <summary>Score points drained per frame at the finish.</summary>
+    [Rename("Очки, которые будут отниматься в тик от Score")]
     public int decScore;
     /// <summary>Seconds at the finish: half the pause before the finish values, half the growth time.</summary>
+    [Rename("Задержка перед финишем")]
     public float dalayBeforeFinish;
     /// <summary>Hearts during the run, finish health once the finish values are computed; kept in 0…999999.</summary>
+    [Rename("Количество ХП")]
     public int hp;
     /// <summary>Seconds without a further heart lost after one is lost.</summary>
+    [Rename("Задержка перед уроном")]
     public float damageDalay;
     /// <summary>Template of the health bar made over the hero at the finish.</summary>
+    [Rename("Ссылка на HpDisplay")]
     public Prefab? hpDisplay;
     /// <summary>Game seconds of slow motion after a hit.</summary>
+    [Rename("Время Bullet Time")]
     public float rapidTime;
+    [Rename("Ссылка на эффект способности")]
     public ParticleEffect? ultEffect;
     /// <summary>Score drop between two haptic ticks of the finish drain.</summary>
+    [Header("Haptic")]
+    [Rename("Количество желе для проигрывания Haptic")]
     public int jellyCountPlayHaptic;
+    [Header("Параметры способности")]
     public UltimateParams ultimateParams = new();
+    [Header("Параметры на финише")]
     public FinishParams finishParams = new();
+    [Rename("Дистанция атаки босса")]
     public float bossAttackDistance;
     /// <summary>World x the hero walks to when the finish begins.</summary>
+    [Rename("Позиция по X на финише")]
     public float centerPosX;
     /// <summary>Real seconds between the win pose and the end of the level.</summary>
+    [Rename("Задержка перед Win Popup")]
     public float dalayBeforeWinPopUp = 2f;
     /// <summary>Real seconds between the timing-strike caution and the moving marker.</summary>
+    [Rename("Задержка ввода перед сильным ударом")]
     public float inputChanceDalay;
+    [Header("Процент, который будет прибавлятся к урону при удачном нажатии")]
+    [Rename("При хорошем нажатии")]
     public float strongHitIncGood;
+    [Rename("При нормальном нажатии")]
     public float strongHitIncNormal;
+    [Rename("При плохом нажатии")]
     public float strongHitIncBad;
+    [Rename("Скорость ползунка")]
     public float shSliderSpeed;
     public Vec2 goodHitRange;
     public Vec4 normalHitRange;
@@ -87,10 +117,14 @@ public sealed partial class CharacterController : Component, IEntity
     public bool finish;
     /// <summary>A hit is being processed; further damage is ignored.</summary>
     public bool getDamage;
+    [Rename("Ссылка на ауру атаки")]
     public SceneObject? attackAura;
     /// <summary>Carries the box-shaped trigger armed by dashes and the sphere-shaped one of the ultimate.</summary>
+    [Rename("Ссылка на оружие")]
     public SceneObject? weapon;
+    [Header("Ссылки на модели оружия")]
     public List<SceneObject>? weaponModels;
+    [Rename("Ссылка на тело игрока")]
     public Animator? playerBody;
     public PlayerAttack? playerAttack;
     public Prefab? damageParticles;
