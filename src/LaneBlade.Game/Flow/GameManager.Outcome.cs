@@ -59,9 +59,15 @@ public sealed partial class GameManager
         enemiesFound.Clear();
         if (speedParticles != null)
         {
-            var effect = speedParticles.GetComponent<ParticleEffect>();
-            effect?.Stop();
-            effect?.Clear();
+            // The speed lines may be layered over several child effects: stop and clear every one.
+            speedEffects.Clear();
+            speedParticles.GetComponentsInChildren(speedEffects);
+            foreach (var effect in speedEffects)
+            {
+                effect.Stop();
+                effect.Clear();
+            }
+            speedEffects.Clear();
             speedParticles.SetActive(false);
         }
     }

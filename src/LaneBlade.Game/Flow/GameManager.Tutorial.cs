@@ -21,7 +21,7 @@ public sealed partial class GameManager
         while (time >= 0)
         {
             time -= Time.fixedDeltaTime;
-            if (Input.PointerPressed) break;
+            if (Taps.Began(World)) break;
             yield return null;
         }
         Time.timeScale = 1f;

@@ -40,6 +40,7 @@ public sealed partial class GameManager : Component
     private Action<float>? killHandler;
     private Action? loseHandler, winHandler;
     private readonly List<SceneObject> enemiesFound = new();
+    private readonly List<ParticleEffect> speedEffects = new();
 
     public override void Start() => StartRoutine(LevelStart());
 
@@ -74,7 +75,7 @@ public sealed partial class GameManager : Component
         }
         if (!numbered) yield break;
 
-        while (!Input.PointerPressed) yield return null;
+        while (!Taps.Began(World)) yield return null;
         BeginRun();
     }
 

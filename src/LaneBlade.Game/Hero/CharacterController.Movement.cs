@@ -41,7 +41,7 @@ public sealed partial class CharacterController
         if (canControll)
         {
             if (!finish) Transform.Position += Vec3.UnitZ * (_speed * Time.deltaTime);
-            if (Input.PointerPressed && !finish && Time.frameCount != startTapFrame) Dash();
+            if (Taps.Began(World) && !finish && Time.frameCount != startTapFrame) Dash();
             _damageDalay -= Time.deltaTime;
         }
         float needed = ultimateParams.exp;
