@@ -61,6 +61,13 @@ public sealed partial class World
     /// <summary>True while the application is in the background: game time does not advance.</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>
+    /// The player paused the game (a pause key or menu): like <see cref="Paused"/> no time passes, game or
+    /// real, but components are not told the application went away. Frames still run, so a pause key can
+    /// read the input that ends the pause.
+    /// </summary>
+    public bool GamePaused { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds with the given input (none: no input).</summary>
     public void Step(float realDelta, InputState? input = null)
     {
@@ -77,7 +84,7 @@ public sealed partial class World
     private void RunFrame(float realDelta, InputState? input)
     {
         if (input != null) Input.CopyFrom(input); else Input.ClearFrameEvents();
-        Time.Advance(Paused ? 0f : realDelta);
+        Time.Advance(Paused || GamePaused ? 0f : realDelta);
 
         MainThread.RunPending();
         CompletePendingLoads();
