@@ -6,6 +6,7 @@ public static class Program
     private static readonly (string Name, string Arguments, Func<string[], int> Run)[] Scenarios =
     {
         ("engine", "[--frames N]", EngineScenario.Run),
+        ("level", "[--level LevelN]", LevelScenario.Run),
         ("render", "(needs a display)", RenderBench.Run),
     };
 
