@@ -67,6 +67,59 @@ public class TweenSequenceTests
     }
 
     [Fact]
+    public void AKilledSequencePlaysAgainTowardANewEndForANewTime()
+    {
+        var f = new TweenFixture(frameTime: 0.1f);
+        var obj = f.Object();
+        var move = f.Tweens.MoveX(obj.Transform, 10f, 1f).SetEase(Ease.Linear);
+        var seq = f.Tweens.Sequence().SetId(7).Append(move);
+        seq.Play();
+        f.Driver.Run(3);
+        Assert.Equal(3f, obj.Transform.Position.X, 3);
+
+        f.Tweens.Kill(7);
+        move.SetEnd(-4f).SetDuration(0.5f);
+        seq.Play();
+        f.Driver.Run(1);
+
+        Assert.Equal(1.6f, obj.Transform.Position.X, 3); // a fifth of the way from 3 to -4
+        Assert.Equal(0.5f, seq.Duration, 4);
+    }
+
+    [Fact]
+    public void ANewTimeGivenWhileATweenRunsCountsFromTheNextUpdate()
+    {
+        var f = new TweenFixture(frameTime: 0.1f);
+        var obj = f.Object();
+        var move = f.Tweens.MoveX(obj.Transform, 10f, 1f).SetEase(Ease.Linear);
+        var seq = f.Tweens.Play(move);
+        f.Driver.Run(1);
+
+        move.SetDuration(0.2f);
+        f.Driver.Run(1);
+
+        Assert.Equal(10f, obj.Transform.Position.X, 3);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void OnlyOneValueTweensTakeASingleEndValue()
+    {
+        var f = new TweenFixture(frameTime: 0.1f);
+        var obj = f.Object();
+        using var log = Log.Capture();
+        var move = f.Tweens.Move(obj.Transform, new Vec3(1, 2, 3), 0.1f).SetEnd(9f);
+        var lift = f.Tweens.MoveLocalY(obj.Transform, 0f, 0.1f).SetEnd(5f);
+        f.Tweens.Play(move);
+        f.Driver.Run(1);
+        f.Tweens.Play(lift);
+        f.Driver.Run(1);
+
+        Assert.Equal(new Vec3(1, 5, 3), obj.Transform.Position);
+        Assert.Equal(1, log.CountContaining("single end value", LogLevel.Warning));
+    }
+
+    [Fact]
     public void TimeLeftWhenAStepEndsCarriesIntoTheNext()
     {
         var f = new TweenFixture(frameTime: 0.1f);

@@ -7,7 +7,9 @@ internal enum TweenKind : byte { Move, MoveX, MoveY, MoveZ, MoveLocal, MoveLocal
 /// <see cref="TweenService"/> factories. Played alone or appended to a <see cref="TweenSequence"/>;
 /// a tween belongs to one sequence. The start value is read when the tween starts running, so a
 /// tween appended behind a wait starts from wherever the value is by then. One-axis moves touch
-/// only their axis: an object running forward along Z keeps running while its X is tweened.
+/// only their axis: an object running forward along Z keeps running while its X is tweened. The end
+/// and the duration can be changed afterwards, so a sequence built once can be played again toward a
+/// new value without allocating.
 /// </summary>
 public sealed class Tween
 {
@@ -16,7 +18,7 @@ public sealed class Tween
     private readonly IColorTarget? colorTarget;
     private readonly Func<float>? getter;
     private readonly Action<float>? setter;
-    private readonly Vec4 to;
+    private Vec4 to;
     private Vec4 from;
 
     internal TweenSequence? sequence;
@@ -30,8 +32,11 @@ public sealed class Tween
         this.colorTarget = colorTarget;
         this.getter = getter;
         this.setter = setter;
-        Duration = duration >= 0f && float.IsFinite(duration) ? duration : 0f; // NaN and negatives: apply at once
+        Duration = Sanitize(duration);
     }
+
+    /// <summary>NaN and negatives: apply at once.</summary>
+    private static float Sanitize(float seconds) => seconds >= 0f && float.IsFinite(seconds) ? seconds : 0f;
 
     internal static Tween OfTransform(TweenKind kind, Transform target, Vec3 to, float duration) =>
         new(kind, new Vec4(to, 0f), duration, transform: target);
@@ -48,6 +53,29 @@ public sealed class Tween
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
+        return this;
+    }
+
+    /// <summary>Changes the tween's time; while it runs, from the next tween update on.</summary>
+    public Tween SetDuration(float seconds)
+    {
+        Duration = Sanitize(seconds);
+        return this;
+    }
+
+    /// <summary>
+    /// Changes where a one-value tween ends (a one-axis move or a float); while it runs, from the next
+    /// tween update on. Moves of all three axes, scales and colours keep their end and warn.
+    /// </summary>
+    public Tween SetEnd(float value)
+    {
+        switch (kind)
+        {
+            case TweenKind.MoveX: case TweenKind.Float: to = new Vec4(value, 0f, 0f, 0f); break;
+            case TweenKind.MoveY: case TweenKind.MoveLocalY: to = new Vec4(0f, value, 0f, 0f); break;
+            case TweenKind.MoveZ: to = new Vec4(0f, 0f, value, 0f); break;
+            default: Log.Warn("Only a one-axis move or a float tween takes a single end value; the end is kept"); break;
+        }
         return this;
     }
 

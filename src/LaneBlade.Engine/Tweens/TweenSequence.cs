@@ -16,7 +16,11 @@ public sealed class TweenSequence
 {
     private enum StepKind : byte { Tween, Interval, Callback }
 
-    private readonly record struct Step(StepKind Kind, float Seconds, Tween? Tween, Action? Callback);
+    /// <summary>A tween step's time is its tween's, read as it runs, since the tween's duration can change.</summary>
+    private readonly record struct Step(StepKind Kind, float IntervalSeconds, Tween? Tween, Action? Callback)
+    {
+        public float Seconds => Kind == StepKind.Tween ? Tween!.Duration : IntervalSeconds;
+    }
 
     internal enum State : byte { Created, Playing, Ended }
 
@@ -88,7 +92,7 @@ public sealed class TweenSequence
             return this;
         }
         tween.sequence = this;
-        steps.Add(new Step(StepKind.Tween, tween.Duration, tween, null));
+        steps.Add(new Step(StepKind.Tween, 0f, tween, null));
         return this;
     }
 
