@@ -3,6 +3,9 @@ namespace LaneBlade.Game;
 public sealed partial class CharacterController
 {
     private Action? dashStartCallback, dashEndCallback;
+    /// <summary>The dash, built at the first one and played again toward the other lane at each tap.</summary>
+    private TweenSequence? dashSequence;
+    private Tween? dashMove;
     /// <summary>The frame whose tap started the level: that tap gives control and must not also dash.</summary>
     private int startTapFrame = -1;
 
@@ -54,10 +57,15 @@ public sealed partial class CharacterController
         GameManager.Instance?.PlayVibration(HapticKind.LightImpact);
         World.Audio.Play("dash");
         World.Tweens.Kill(DashTweenId);
-        World.Tweens.Sequence().SetId(DashTweenId).SetLink(Owner).OnKill(dashEndCallback!)
-            .AppendCallback(dashStartCallback!)
-            .Append(World.Tweens.MoveX(Transform, isRight ? leftPos : rightPos, dashDuration))
-            .Play();
+        if (dashSequence is null)
+        {
+            dashMove = World.Tweens.MoveX(Transform, 0f, 0f);
+            dashSequence = World.Tweens.Sequence().SetId(DashTweenId).SetLink(Owner).OnKill(dashEndCallback!)
+                .AppendCallback(dashStartCallback!)
+                .Append(dashMove);
+        }
+        dashMove!.SetEnd(isRight ? leftPos : rightPos).SetDuration(dashDuration);
+        dashSequence.Play();
         isRight = !isRight;
     }
 
