@@ -47,7 +47,7 @@ public static class DevScenes
         instructions.Transform.Position = new Vec3(0, 3.6f, 1);
         instructions.AddComponent<BoxCollider2D>().size = new Vec2(5.2f, 2f);
         Label(instructions, "Tap the background to spawn\nArrows or Z / X to switch\nSpace: spawn at the centre\nTap here to hide", 0.26f, Ink);
-        Shape(scene, "Panel", ShapeKind.Box, new Vec3(0, 0, -0.3f), new Vec3(5.2f, 2f, 0.1f), new Material(new Rgba(0.2f, 0.17f, 0.38f), unlit: true), instructions.Transform);
+        Shapes.Part(instructions, "Panel", ShapeKind.Box, new Vec3(0, 0, -0.3f), new Vec3(5.2f, 2f, 0.1f), new Material(new Rgba(0.2f, 0.17f, 0.38f), unlit: true));
 
         var name = scene.CreateObject("FxName");
         name.Transform.Position = new Vec3(0, -2.9f, 1);
@@ -66,7 +66,7 @@ public static class DevScenes
         var core = MeshBuilder.Cylinder(48);
         var stage = MeshBuilder.Box();
         var dot = MeshBuilder.Sphere(12, 6);
-        var backdrop = Combiner(scene, "Backdrop",
+        var backdrop = Shapes.CombinedGroup(scene, "Backdrop",
             new Material(new Rgba(0.09f, 0.08f, 0.2f), unlit: true),
             new Material(new Rgba(0.14f, 0.11f, 0.3f), unlit: true),
             new Material(new Rgba(0.19f, 0.15f, 0.38f), unlit: true),
@@ -74,17 +74,17 @@ public static class DevScenes
             new Material(new Rgba(0.6f, 0.72f, 1f), emission: 0.6f, unlit: true));
 
         var facing = MathUtil.Euler(90, 0, 0); // a cylinder's axis turned toward the camera: a disc
-        Holder(backdrop, panel, new Vec3(0, 0, -4), Quaternion.Identity, new Vec3(8, 12, 0.2f));
-        Holder(backdrop, halo, new Vec3(0, 0.3f, -3.8f), facing, new Vec3(5.2f, 0.1f, 5.2f));
-        Holder(backdrop, core, new Vec3(0, 0.3f, -3.7f), facing, new Vec3(3.4f, 0.1f, 3.4f));
-        Holder(backdrop, stage, new Vec3(0, -2.2f, -3.6f), Quaternion.Identity, new Vec3(4.6f, 0.05f, 0.1f));
+        Shapes.Piece(backdrop, panel, new Vec3(0, 0, -4), new Vec3(8, 12, 0.2f));
+        Shapes.Piece(backdrop, halo, new Vec3(0, 0.3f, -3.8f), new Vec3(5.2f, 0.1f, 5.2f), facing);
+        Shapes.Piece(backdrop, core, new Vec3(0, 0.3f, -3.7f), new Vec3(3.4f, 0.1f, 3.4f), facing);
+        Shapes.Piece(backdrop, stage, new Vec3(0, -2.2f, -3.6f), new Vec3(4.6f, 0.05f, 0.1f));
         for (int row = 0; row < 9; row++)
             for (int col = 0; col < 6; col++)
             {
                 // Staggered rows, smaller dots toward the middle so the halo stays calm.
                 float x = -2.5f + col + (row % 2) * 0.5f, y = -4.5f + row * 1.15f;
                 float size = 0.05f + 0.05f * MathF.Min(1f, MathF.Abs(x) / 2.5f);
-                Holder(backdrop, dot, new Vec3(x, y, -3.5f), Quaternion.Identity, new Vec3(size));
+                Shapes.Piece(backdrop, dot, new Vec3(x, y, -3.5f), new Vec3(size));
             }
     }
 
@@ -96,9 +96,9 @@ public static class DevScenes
         arrow.AddComponent<CircleCollider2D>().radius = 0.65f;
         arrow.AddComponent<ButtonAnimation>();
         var white = new Material(Ink, emission: 0.3f);
-        Shape(scene, "Button", ShapeKind.Cylinder, new Vec3(0, 0, -0.15f), new Vec3(1.3f, 0.15f, 1.3f), new Material(Amber, emission: 0.25f), arrow.Transform, MathUtil.Euler(90, 0, 0));
-        Shape(scene, "Head", ShapeKind.Cone, new Vec3(0.13f * direction, 0, 0.05f), new Vec3(0.55f, 0.4f, 0.55f), white, arrow.Transform, MathUtil.Euler(0, 0, -90 * direction));
-        Shape(scene, "Shaft", ShapeKind.Box, new Vec3(-0.2f * direction, 0, 0.05f), new Vec3(0.36f, 0.17f, 0.12f), white, arrow.Transform);
+        Shapes.Part(arrow, "Button", ShapeKind.Cylinder, new Vec3(0, 0, -0.15f), new Vec3(1.3f, 0.15f, 1.3f), new Material(Amber, emission: 0.25f), new Vec3(90, 0, 0));
+        Shapes.Part(arrow, "Head", ShapeKind.Cone, new Vec3(0.13f * direction, 0, 0.05f), new Vec3(0.55f, 0.4f, 0.55f), white, new Vec3(0, 0, -90 * direction));
+        Shapes.Part(arrow, "Shaft", ShapeKind.Box, new Vec3(-0.2f * direction, 0, 0.05f), new Vec3(0.36f, 0.17f, 0.12f), white);
     }
 
     private static void BuildBallTest(Scene scene)
@@ -136,7 +136,7 @@ public static class DevScenes
         var block = MeshBuilder.Box();
         var pillar = MeshBuilder.Cylinder();
         var ramp = MeshBuilder.Box();
-        var course = Combiner(scene, "Course",
+        var course = Shapes.CombinedGroup(scene, "Course",
             new Material(new Rgba(0.36f, 0.72f, 0.66f)),
             new Material(new Rgba(0.95f, 0.96f, 0.9f)),
             new Material(new Rgba(1f, 0.45f, 0.4f)),
@@ -144,57 +144,26 @@ public static class DevScenes
             new Material(new Rgba(0.58f, 0.47f, 0.92f)));
 
         const float length = 70f;
-        Holder(course, ground, new Vec3(0, -0.1f, length / 2 - 6), Quaternion.Identity, new Vec3(8, 0.2f, length));
+        Shapes.Piece(course, ground, new Vec3(0, -0.1f, length / 2 - 6), new Vec3(8, 0.2f, length));
         for (float z = -4; z < length - 8; z += 3f)
-            Holder(course, dash, new Vec3(0, 0.005f, z), Quaternion.Identity, new Vec3(0.2f, 0.02f, 1.4f));
+            Shapes.Piece(course, dash, new Vec3(0, 0.005f, z), new Vec3(0.2f, 0.02f, 1.4f));
         for (int i = 0; i < 10; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f, size = 0.7f + 0.15f * (i % 4);
-            Holder(course, block, new Vec3(side * 3.1f, size / 2, 3 + i * 5.5f), MathUtil.Euler(0, 15 * i, 0), new Vec3(size));
+            Shapes.Piece(course, block, new Vec3(side * 3.1f, size / 2, 3 + i * 5.5f), new Vec3(size), MathUtil.Euler(0, 15 * i, 0));
         }
         for (int i = 0; i < 6; i++)
             foreach (float side in new[] { -3.7f, 3.7f })
-                Holder(course, pillar, new Vec3(side, 1.5f, 6 + i * 10), Quaternion.Identity, new Vec3(0.6f, 3f, 0.6f));
+                Shapes.Piece(course, pillar, new Vec3(side, 1.5f, 6 + i * 10), new Vec3(0.6f, 3f, 0.6f));
         for (int i = 0; i < 3; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
-            Holder(course, ramp, new Vec3(side * 2.2f, 0.35f, 12 + i * 16), MathUtil.Euler(-14, 0, 0), new Vec3(1.8f, 0.25f, 3.2f));
+            Shapes.Piece(course, ramp, new Vec3(side * 2.2f, 0.35f, 12 + i * 16), new Vec3(1.8f, 0.25f, 3.2f), MathUtil.Euler(-14, 0, 0));
         }
         float end = length - 8;
-        Holder(course, pillar, new Vec3(-3.2f, 2f, end), Quaternion.Identity, new Vec3(0.8f, 4f, 0.8f));
-        Holder(course, pillar, new Vec3(3.2f, 2f, end), Quaternion.Identity, new Vec3(0.8f, 4f, 0.8f));
-        Holder(course, ramp, new Vec3(0, 4.2f, end), Quaternion.Identity, new Vec3(7.4f, 0.5f, 1f));
-    }
-
-    /// <summary>A combining object at the origin; its materials follow the order its children first use each mesh.</summary>
-    private static Transform Combiner(Scene scene, string name, params Material[] materials)
-    {
-        var obj = scene.CreateObject(name);
-        obj.AddComponent<MeshHolder>();
-        obj.AddComponent<MeshDrawer>().materials = new List<Material>(materials);
-        obj.AddComponent<MeshCombine>();
-        return obj.Transform;
-    }
-
-    /// <summary>A piece of static scenery: only a mesh to be combined, drawn by its combining parent.</summary>
-    private static void Holder(Transform parent, Mesh mesh, Vec3 position, Quaternion rotation, Vec3 scale)
-    {
-        var obj = parent.Owner.World.CreateObject(mesh.Name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalRotation = rotation;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent<MeshHolder>().sharedMesh = mesh;
-    }
-
-    private static void Shape(Scene scene, string name, ShapeKind kind, Vec3 localPosition, Vec3 scale, Material material, Transform parent, Quaternion? rotation = null)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        obj.Transform.LocalScale = scale;
-        var drawer = obj.AddComponent<ShapeDrawer>();
-        drawer.shape = kind;
-        drawer.material = material;
+        Shapes.Piece(course, pillar, new Vec3(-3.2f, 2f, end), new Vec3(0.8f, 4f, 0.8f));
+        Shapes.Piece(course, pillar, new Vec3(3.2f, 2f, end), new Vec3(0.8f, 4f, 0.8f));
+        Shapes.Piece(course, ramp, new Vec3(0, 4.2f, end), new Vec3(7.4f, 0.5f, 1f));
     }
 
     private static TextLabel3D Label(SceneObject obj, string text, float size, Rgba color)

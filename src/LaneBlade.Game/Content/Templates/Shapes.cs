@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace LaneBlade.Game;
 
 /// <summary>Small builders every template uses: a child object, a drawn primitive part, a flat material.</summary>
@@ -20,6 +22,26 @@ internal static class Shapes
         drawer.shape = kind;
         drawer.material = material;
         return part;
+    }
+
+    /// <summary>A combining object at the origin for static scenery; its materials follow the order its pieces first use each mesh.</summary>
+    public static Transform CombinedGroup(Scene scene, string name, params Material[] materials)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent<MeshHolder>();
+        obj.AddComponent<MeshDrawer>().materials = new List<Material>(materials);
+        obj.AddComponent<MeshCombine>();
+        return obj.Transform;
+    }
+
+    /// <summary>A piece of static scenery: only a mesh to be combined, drawn by its combining group.</summary>
+    public static void Piece(Transform group, Mesh mesh, Vec3 position, Vec3 scale, Quaternion? rotation = null)
+    {
+        var obj = group.Owner.World.CreateObject(mesh.Name, group);
+        obj.Transform.LocalPosition = position;
+        if (rotation is { } r) obj.Transform.LocalRotation = r;
+        obj.Transform.LocalScale = scale;
+        obj.AddComponent<MeshHolder>().sharedMesh = mesh;
     }
 
     public static Material Matte(Rgba color) => new(color);

@@ -20,22 +20,22 @@ internal static class TrackTemplate
         var line = MeshBuilder.Box();
         var curb = MeshBuilder.Box();
         var curbAlt = MeshBuilder.Box();
-        var combined = Combiner(scene, "Track",
+        var combined = Shapes.CombinedGroup(scene, "Track",
             Shapes.Matte(look.ground), Shapes.Matte(look.road), Shapes.Matte(look.lane),
             Shapes.Glow(look.laneLine, 0.35f), Shapes.Matte(look.curb), Shapes.Matte(Shapes.Shade(look.curb, 0.75f)));
 
         float start = -Before, end = track.length + After, span = end - start, middle = (start + end) / 2;
         float half = track.width / 2;
-        Holder(combined, ground, new Vec3(0, -0.3f, middle), new Vec3(160, 0.4f, span + 200));
-        Holder(combined, road, new Vec3(0, -0.05f, middle), new Vec3(track.width, 0.1f, span));
+        Shapes.Piece(combined, ground, new Vec3(0, -0.3f, middle), new Vec3(160, 0.4f, span + 200));
+        Shapes.Piece(combined, road, new Vec3(0, -0.05f, middle), new Vec3(track.width, 0.1f, span));
         foreach (float x in new[] { rightLane, leftLane })
-            Holder(combined, lane, new Vec3(x, 0.005f, middle), new Vec3(MathF.Min(2f, track.width / 3), 0.02f, span));
+            Shapes.Piece(combined, lane, new Vec3(x, 0.005f, middle), new Vec3(MathF.Min(2f, track.width / 3), 0.02f, span));
         for (float z = start; z < end; z += 4f)
-            Holder(combined, line, new Vec3((rightLane + leftLane) / 2, 0.02f, z), new Vec3(0.14f, 0.02f, 1.8f));
+            Shapes.Piece(combined, line, new Vec3((rightLane + leftLane) / 2, 0.02f, z), new Vec3(0.14f, 0.02f, 1.8f));
         int stripe = 0;
         for (float z = start; z < end; z += 1.5f, stripe++)
             foreach (float side in new[] { -1f, 1f })
-                Holder(combined, stripe % 2 == 0 ? curb : curbAlt, new Vec3(side * (half + 0.2f), 0.06f, z + 0.75f), new Vec3(0.4f, 0.16f, 1.5f));
+                Shapes.Piece(combined, stripe % 2 == 0 ? curb : curbAlt, new Vec3(side * (half + 0.2f), 0.06f, z + 0.75f), new Vec3(0.4f, 0.16f, 1.5f));
 
         LineTheSides(scene, level, catalog, start, end);
     }
@@ -74,22 +74,5 @@ internal static class TrackTemplate
         uint h = 2166136261;
         foreach (char c in name) h = (h ^ c) * 16777619;
         return (int)(h & 0x7fffffff);
-    }
-
-    private static Transform Combiner(Scene scene, string name, params Material[] materials)
-    {
-        var obj = scene.CreateObject(name);
-        obj.AddComponent<MeshHolder>();
-        obj.AddComponent<MeshDrawer>().materials = new List<Material>(materials);
-        obj.AddComponent<MeshCombine>();
-        return obj.Transform;
-    }
-
-    private static void Holder(Transform parent, Mesh mesh, Vec3 position, Vec3 scale)
-    {
-        var obj = parent.Owner.World.CreateObject(mesh.Name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent<MeshHolder>().sharedMesh = mesh;
     }
 }
