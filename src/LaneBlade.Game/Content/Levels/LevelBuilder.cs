@@ -40,6 +40,7 @@ public static class LevelBuilder
         });
         var manager = controller.GetComponent<GameManager>()!;
         manager.uiManager = HudTemplate.Build(scene, manager);
+        PauseScreen.Build(scene);
     }
 
     private static TemplateInfo Template(TemplateCatalog catalog, string name) =>
