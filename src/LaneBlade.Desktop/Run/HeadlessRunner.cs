@@ -16,6 +16,7 @@ public static class HeadlessRunner
         var haptics = new GamepadHaptics(useGamepad: false, shake: null);
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         var world = host.World;
+        using var signals = new StopSignals(host.World);
         int? limit = options.Frames ?? (sources.ReplayDrivesInput ? sources.ReplayLastFrame : null);
         var input = new InputState();
         try

@@ -18,6 +18,7 @@ internal static class WindowRunner
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
         // The world comes first so a bad scene or data folder is reported before a window opens.
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
+        using var signals = new StopSignals(host.World);
         try
         {
             OpenWindow(options);

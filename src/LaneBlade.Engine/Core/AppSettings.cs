@@ -9,10 +9,13 @@ public sealed class AppSettings
     public int targetFrameRate { get; set; } = -1;
     /// <summary>0 turns vertical sync off; 1 waits for every vertical blank.</summary>
     public int vSyncCount { get; set; }
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
+
+    /// <summary>Set by the game or, from another thread, by a stop signal; the program ends after the frame.</summary>
+    public bool QuitRequested => quitRequested;
     /// <summary>Window size in pixels; headless runs keep the default portrait size.</summary>
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 }

@@ -14,6 +14,21 @@ public static class ProgramRunner
 
     public static ProgramResult Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 90)
     {
+        var argList = args.ToList();
+        using var process = Start(argList, window);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"laneblade {string.Join(' ', argList)} did not finish in {timeoutSeconds} s");
+        }
+        return new ProgramResult(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the program with its output redirected; the caller waits for it and disposes it.</summary>
+    public static Process Start(IEnumerable<string> args, bool window = false)
+    {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && XvfbRun is { } xvfb)
         {
@@ -23,15 +38,7 @@ public static class ProgramRunner
         else start.FileName = "dotnet";
         start.ArgumentList.Add(ProgramDll.Value);
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"laneblade {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
-        }
-        return new ProgramResult(process.ExitCode, output.Result, error.Result);
+        return Process.Start(start)!;
     }
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
