@@ -54,7 +54,11 @@ internal static class HudTemplate
 
         var score = Hud.Group(root, "Score");
         ui.scoreRoot = score;
-        Hud.Picture(score, "JellyIcon", ImageShape.Circle, Hud.Gold, TopRight, new Vec2(-250, 66), new Vec2(70, 70));
+        // One coin with a dark rim, as the numbers beside it have a dark outline: it stays a HUD badge when a
+        // glowing lamp or gem of the scenery drifts behind it.
+        var coinCentre = new Vec2(-285, 101);
+        Hud.Picture(score, "JellyIconRim", ImageShape.Circle, Hud.Shadow, TopRight, coinCentre, new Vec2(82, 82), new Vec2(0.5f));
+        Hud.Picture(score, "JellyIcon", ImageShape.Circle, Hud.Gold, TopRight, coinCentre, new Vec2(70, 70), new Vec2(0.5f));
         ui.scoreText = Hud.Label(score, "ScoreText", "0", 76, TopRight, new Vec2(-50, 56), new Vec2(190, 90));
         ui.scoreText.alignment = TextAlign.Right;
         Hud.Picture(score, "KillIcon", ImageShape.Star, new Rgba(0.75f, 0.92f, 1f), TopRight, new Vec2(-252, 168), new Vec2(64, 64));
