@@ -9,6 +9,9 @@ namespace LaneBlade.Game;
 internal static class CameraTemplate
 {
     public static readonly Vec3 FollowOffset = new(0, 5.6f, -7.2f);
+    private static readonly Vec3 FinishOffset = new(0, 5.4f, -12.5f);
+    /// <summary>Degrees down, so the view's centre is a little above the hero's head, halfway up the arch.</summary>
+    private const float FinishPitch = 13f;
 
     /// <summary>Builds the cameras around <paramref name="hero"/>; returns the rig.</summary>
     public static SceneObject Build(Scene scene, Transform hero, LookSettings look)
@@ -31,8 +34,11 @@ internal static class CameraTemplate
         followCam.damping = 0.06f;
         main.Transform.Rotation = followCam.Owner.Transform.Rotation;
 
-        var finishCam = Virtual(scene, "FinishCamera", 10, rig.Transform, new Vec3(-8f, 5.5f, -5f), 55f); // from his right side, the crowd ahead in view
-        finishCam.lookAt = hero;
+        // Straight behind and above, pulled back until both posts fit the tall screen: the hero stands
+        // framed under the arch with the confetti going up over the road, and the handover from the follow
+        // camera is a smooth pull-back rather than a swing round him.
+        var finishCam = Virtual(scene, "FinishCamera", 10, rig.Transform, FinishOffset, 60f);
+        finishCam.Owner.Transform.Rotation = MathUtil.Euler(FinishPitch, 0, 0);
         finishCam.damping = 0.25f;
         return rig;
     }

@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The finish gate: a trigger tagged "Finish" across the whole road that the hero runs into, under an arch
-/// of two striped posts, a beam with a chequered banner and two glowing orbs, and confetti cannons either
+/// of two striped posts, a beam with a chequered banner and two glowing finials, and confetti cannons either
 /// side that the level run controller fires on a win.
 /// </summary>
 internal static class FinishTemplate
@@ -30,7 +30,8 @@ internal static class FinishTemplate
         {
             for (int i = 0; i < 5; i++)
                 Shapes.Part(root, "Post", ShapeKind.Cylinder, new Vec3(side * post, 0.5f + i, 0), new Vec3(0.45f, 1f, 0.45f), i % 2 == 0 ? trim : white);
-            Shapes.Part(root, "Orb", ShapeKind.Sphere, new Vec3(side * post, 5.7f, 0), new Vec3(0.7f), Shapes.Glow(accent));
+            // Pointed, not round: a glowing disc passing behind the HUD's coin icon looked like a second coin.
+            Shapes.Part(root, "Finial", ShapeKind.Cone, new Vec3(side * post, 5.8f, 0), new Vec3(0.55f, 0.95f, 0.55f), Shapes.Glow(accent));
         }
         Shapes.Part(root, "Beam", ShapeKind.Box, new Vec3(0, 5.1f, 0), new Vec3(width + 1.6f, 0.45f, 0.5f), trim);
         int cells = (int)MathF.Round(width * 2);

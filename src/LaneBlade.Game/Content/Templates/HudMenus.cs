@@ -1,12 +1,13 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// The HUD's end-of-level faces: the dimming layer, the win menu (coins of the level, "NEXT") and the
+/// The HUD's end-of-level faces: the dimming layer, the win menu (coins of the level, the stored total, "NEXT") and the
 /// lose menu ("TRY AGAIN"), and the heart-break effect, two heart halves that burst apart on "Break".
 /// </summary>
 internal static class HudMenus
 {
     private static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.24f, 0.94f);
+    private static readonly Rgba Quiet = new(0.72f, 0.78f, 0.95f);
 
     public static void Build(SceneObject root, UIManager ui, GameManager game)
     {
@@ -18,11 +19,18 @@ internal static class HudMenus
         ui.fade = fade.Owner;
 
         var win = Hud.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 760), active: false);
-        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(820, 130), Hud.Gold);
-        Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.45f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
-        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.45f), new Vec2(110, 0), new Vec2(300, 140));
+        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.15f), Vec2.Zero, new Vec2(820, 130), Hud.Gold);
+        Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.38f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
+        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.38f), new Vec2(110, 0), new Vec2(300, 140));
         ui.coinsOnLevel.alignment = TextAlign.Left;
-        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.8f), Vec2.Zero, new Vec2(480, 150), game.LoadNextLevel, 76);
+        // The stored total under the level's coins, smaller and quieter: "TOTAL (coin) 41".
+        var totalRow = new Vec2(0.5f, 0.58f);
+        var caption = Hud.Label(win.Owner, "TotalCaption", "TOTAL", 60, totalRow, new Vec2(-165, 0), new Vec2(260, 90), Quiet);
+        caption.alignment = TextAlign.Right;
+        Hud.Picture(win.Owner, "TotalCoinIcon", ImageShape.Circle, Hud.Gold, totalRow, new Vec2(20, 0), new Vec2(60, 60), new Vec2(0.5f));
+        ui.totalCoins = Hud.Label(win.Owner, "TotalCoins", "0", 68, totalRow, new Vec2(220, 0), new Vec2(300, 90));
+        ui.totalCoins.alignment = TextAlign.Left;
+        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.82f), Vec2.Zero, new Vec2(480, 150), game.LoadNextLevel, 76);
         ui.menu = win;
 
         var lose = Hud.Backdrop(root, "LoseMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 640), active: false);

@@ -18,14 +18,17 @@ internal static class HudTemplate
         ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
         ui.speed = 0.6f;
 
-        StartScreen(root, ui);
+        var startTotal = StartScreen(root, ui);
         RunningHud(root, ui, game);
         Prompts(root, ui);
         HudMenus.Build(root, ui, game);
+        // The HUD keeps the total in the win menu's label; the start screen shows the same figure.
+        startTotal.Owner.AddComponent<TextEcho>().source = ui.totalCoins;
         return ui;
     }
 
-    private static void StartScreen(SceneObject root, UIManager ui)
+    /// <summary>Builds the start screen; returns its coin total label.</summary>
+    private static Text StartScreen(SceneObject root, UIManager ui)
     {
         ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
         var start = Hud.Group(root, "StartScreen");
@@ -33,11 +36,12 @@ internal static class HudTemplate
         Hud.Label(start, "Title", "LANEBLADE", 150, new Vec2(0.5f, 0.155f), Vec2.Zero, new Vec2(940, 170), Hud.Gold);
         Hud.Label(start, "Subtitle", "one tap, one cut", 50, new Vec2(0.5f, 0.205f), Vec2.Zero, new Vec2(940, 70));
         Hud.Picture(start, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.28f), new Vec2(-110, 0), new Vec2(72, 72), new Vec2(0.5f));
-        ui.totalCoins = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
-        ui.totalCoins.alignment = TextAlign.Left;
+        var total = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
+        total.alignment = TextAlign.Left;
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
         ui.settingsButton = Hud.Press(root, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(380, 110),
             () => root.World.LoadScene(SceneNames.Select), 52);
+        return total;
     }
 
     private static void RunningHud(SceneObject root, UIManager ui, GameManager game)
@@ -50,7 +54,11 @@ internal static class HudTemplate
 
         var score = Hud.Group(root, "Score");
         ui.scoreRoot = score;
-        Hud.Picture(score, "JellyIcon", ImageShape.Circle, Hud.Gold, TopRight, new Vec2(-250, 66), new Vec2(70, 70));
+        // One coin with a dark rim, as the numbers beside it have a dark outline: it stays a HUD badge when a
+        // glowing lamp or gem of the scenery drifts behind it.
+        var coinCentre = new Vec2(-285, 101);
+        Hud.Picture(score, "JellyIconRim", ImageShape.Circle, Hud.Shadow, TopRight, coinCentre, new Vec2(82, 82), new Vec2(0.5f));
+        Hud.Picture(score, "JellyIcon", ImageShape.Circle, Hud.Gold, TopRight, coinCentre, new Vec2(70, 70), new Vec2(0.5f));
         ui.scoreText = Hud.Label(score, "ScoreText", "0", 76, TopRight, new Vec2(-50, 56), new Vec2(190, 90));
         ui.scoreText.alignment = TextAlign.Right;
         Hud.Picture(score, "KillIcon", ImageShape.Star, new Rgba(0.75f, 0.92f, 1f), TopRight, new Vec2(-252, 168), new Vec2(64, 64));

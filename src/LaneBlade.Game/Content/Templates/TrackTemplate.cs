@@ -21,7 +21,7 @@ internal static class TrackTemplate
         var curb = MeshBuilder.Box();
         var curbAlt = MeshBuilder.Box();
         var combined = Shapes.CombinedGroup(scene, "Track",
-            Shapes.Matte(look.ground), Shapes.Matte(look.road), Shapes.Matte(look.lane),
+            Shapes.Matte(look.ground), Shapes.Matte(look.road), Shapes.Matte(LaneTone(look)),
             Shapes.Glow(look.laneLine, 0.35f), Shapes.Matte(look.curb), Shapes.Matte(Shapes.Shade(look.curb, 0.75f)));
 
         float start = -Before, end = track.length + After, span = end - start, middle = (start + end) / 2;
@@ -38,6 +38,19 @@ internal static class TrackTemplate
                 Shapes.Piece(combined, stripe % 2 == 0 ? curb : curbAlt, new Vec3(side * (half + 0.2f), 0.06f, z + 0.75f), new Vec3(0.4f, 0.16f, 1.5f));
 
         LineTheSides(scene, level, catalog, start, end);
+    }
+
+    /// <summary>
+    /// The strip under each lane: the level's lane colour, pulled toward the road the lighter it is. Lit by
+    /// the sun, a near-white strip covering most of the road glares and washes the hero and the enemies
+    /// out, while a dark palette's lanes need their full step above the road to read.
+    /// </summary>
+    private static Rgba LaneTone(LookSettings look)
+    {
+        var lane = look.lane;
+        float light = 0.2126f * lane.R + 0.7152f * lane.G + 0.0722f * lane.B;
+        float pull = 0.5f * Math.Clamp((light - 0.5f) / 0.5f, 0f, 1f);
+        return Rgba.Lerp(lane, look.road, pull);
     }
 
     /// <summary>Scenery in a near and a far row each side, spaced by the level's gap, jittered the same way every run.</summary>
