@@ -33,8 +33,8 @@ internal static class HudTemplate
         ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
         var start = Hud.Group(root, "StartScreen");
         ui.totalCoinsRoot = start;
-        Hud.Label(start, "Title", "LANEBLADE", 150, new Vec2(0.5f, 0.155f), Vec2.Zero, new Vec2(940, 170), Hud.Gold);
-        Hud.Label(start, "Subtitle", "one tap, one cut", 50, new Vec2(0.5f, 0.205f), Vec2.Zero, new Vec2(940, 70));
+        Hud.Label(start, "Title", "LANEBLADE", 150, new Vec2(0.5f, 0.148f), Vec2.Zero, new Vec2(940, 170), Hud.Gold);
+        Hud.Label(start, "Subtitle", "one tap, one cut", 50, new Vec2(0.5f, 0.213f), Vec2.Zero, new Vec2(940, 70));
         Hud.Picture(start, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.28f), new Vec2(-110, 0), new Vec2(72, 72), new Vec2(0.5f));
         var total = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
         total.alignment = TextAlign.Left;
@@ -65,7 +65,7 @@ internal static class HudTemplate
         ui.killCount = Hud.Label(root, "KillCount", "0", 58, TopRight, new Vec2(-50, 160), new Vec2(190, 80), new Rgba(0.75f, 0.92f, 1f));
         ui.killCount.alignment = TextAlign.Right;
 
-        ui.rageModeSlider = Hud.Bar(root, "RageBar", Hud.Rage, Top, new Vec2(0, 170), new Vec2(480, 34));
+        ui.rageModeSlider = Hud.Bar(root, "RageBar", Hud.Rage, Top, new Vec2(0, 170), new Vec2(420, 34));
         Hud.Label(ui.rageModeSlider.Owner, "Caption", "RAGE", 28, new Vec2(0.5f), Vec2.Zero, new Vec2(200, 34));
 
         ui.restartButton = Hud.Press(root, "RestartButton", "RETRY", new Rgba(0.1f, 0.1f, 0.25f, 0.6f), TopLeft, new Vec2(50, 170), new Vec2(200, 80),
