@@ -87,6 +87,40 @@ public static class LevelLoader
         track.width = AtLeast(root, "track", "width", track.width, 3f, errors);
         track.sceneryGap = AtLeast(root, "track", "sceneryGap", track.sceneryGap, 2f, errors);
         level.Look.fogDistance = AtLeast(root, "look", "fogDistance", level.Look.fogDistance, 20f, errors);
+        CheckGenerator(root.Member("generator"), level.Generator, errors);
+    }
+
+    /// <summary>The generator must have something to draw from: a lateral range with a value and tuning ranges low to high.</summary>
+    private static void CheckGenerator(JsonTree? node, GeneratorSettings generator, LevelErrors errors)
+    {
+        if (node is null) return;
+        var lateral = generator.ratsGeneratorRange;
+        if (lateral.X >= lateral.Y)
+            errors.Add(node.Member("ratsGeneratorRange")?.Line ?? node.Line, "generator.ratsGeneratorRange",
+                $"[{lateral.X}, {lateral.Y}] holds no lateral position: the first value must be less than the second");
+        var ranges = node.Member("chunksRange");
+        for (int i = 0; i < generator.chunksRange.Count; i++)
+        {
+            var item = ranges is { Kind: JsonKind.Array } && i < ranges.Items.Count ? ranges.Items[i] : null;
+            CheckParams(item, generator.chunksRange[i].moveParams, $"generator.chunksRange[{i}].moveParams", "moveParams", errors);
+            CheckParams(item, generator.chunksRange[i].shootParams, $"generator.chunksRange[{i}].shootParams", "shootParams", errors);
+        }
+    }
+
+    private static void CheckParams(JsonTree? range, LevelGenerator.Params values, string path, string name, LevelErrors errors)
+    {
+        if (values.ReversedRange() is not { } field) return;
+        var node = range?.Member(name);
+        var bounds = field switch
+        {
+            nameof(LevelGenerator.Params.detectDistanceRange) => values.detectDistanceRange,
+            nameof(LevelGenerator.Params.showDurationRange) => values.showDurationRange,
+            nameof(LevelGenerator.Params.showDalayRange) => values.showDalayRange,
+            _ => values.dalayBeforeAttackRange,
+        };
+        string Num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        errors.Add(node?.Member(field)?.Line ?? node?.Line ?? range?.Line ?? 0, $"{path}.{field}",
+            $"[{Num(bounds.X)}, {Num(bounds.Y)}] is reversed: the lower bound must come first");
     }
 
     private static float AtLeast(JsonTree root, string block, string field, float value, float least, LevelErrors errors)

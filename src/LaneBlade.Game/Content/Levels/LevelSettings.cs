@@ -34,29 +34,18 @@ public sealed class LookSettings
     public Rgba accent = new(1f, 0.78f, 0.2f);
 }
 
-/// <summary>Settings of the level generator, kept with the level for the generate-level command.</summary>
+/// <summary>
+/// The generator block of a level file: the <see cref="LevelGenerator"/>'s settings, kept with the level for
+/// the generate-level command. Templates are named as placements name them.
+/// </summary>
 public sealed class GeneratorSettings
 {
     /// <summary>Lateral grid positions enemies may take: whole numbers from x up to but excluding y, as world x.</summary>
     public Vec2i ratsGeneratorRange = new(-1, 2);
-    public List<ChunkRangeSettings> chunksRange = new();
-}
-
-/// <summary>One stretch of track the generator populates: chunk indices from x up to but excluding y, as world z.</summary>
-public sealed class ChunkRangeSettings
-{
-    public Vec2i chunkRange;
-    public int shootingEnemiesRange;
-    public int enemiesRange;
-    public EnemyParamRanges moveParams = new();
-    public EnemyParamRanges shootParams = new();
-}
-
-/// <summary>Ranges (x lowest, y highest) of the enemy tuning the generator draws from.</summary>
-public sealed class EnemyParamRanges
-{
-    public Vec2 detectDistanceRange;
-    public Vec2 showDurationRange;
-    public Vec2 showDalayRange;
-    public Vec2 dalayBeforeAttackRange;
+    public List<LevelGenerator.Range> chunksRange = new();
+    /// <summary>The generator object's height: the y of every enemy it places.</summary>
+    public float height;
+    public string enemy = LevelGenerator.DefaultEnemy;
+    public string shootingEnemy = LevelGenerator.DefaultShootingEnemy;
+    public string chunk = "";
 }
