@@ -135,7 +135,8 @@ public sealed class LevelGenerator : Component
     /// <summary>
     /// One placement: the walking (<see cref="enemy"/>) or shooting (<see cref="shootingEnemy"/>) template at
     /// <paramref name="position"/>, its detectDistance, showDuration, showDalay and dalayBeforeAttack drawn,
-    /// in that order, from the closed ranges of <paramref name="_params"/> with the same random source.
+    /// in that order, from the closed ranges of <paramref name="_params"/> with the same random source
+    /// (to three decimals).
     /// </summary>
     public void GenerateRat(Vec3 position, Params _params, bool isShooting)
     {
@@ -144,11 +145,15 @@ public sealed class LevelGenerator : Component
             isShooting ? shootingEnemy : enemy,
             position,
             isShooting,
-            random.Range(_params.detectDistanceRange.X, _params.detectDistanceRange.Y),
-            random.Range(_params.showDurationRange.X, _params.showDurationRange.Y),
-            random.Range(_params.showDalayRange.X, _params.showDalayRange.Y),
-            random.Range(_params.dalayBeforeAttackRange.X, _params.dalayBeforeAttackRange.Y)));
+            Draw(random, _params.detectDistanceRange),
+            Draw(random, _params.showDurationRange),
+            Draw(random, _params.showDalayRange),
+            Draw(random, _params.dalayBeforeAttackRange)));
     }
+
+    /// <summary>A value of the closed range, kept to three decimals so the level file stays readable.</summary>
+    private static float Draw(SeededRandom random, Vec2 range) =>
+        Math.Clamp(MathF.Round(random.Range(range.X, range.Y), 3), range.X, range.Y);
 }
 
 /// <summary>One enemy the generator placed: its template, position, kind and drawn tuning.</summary>
