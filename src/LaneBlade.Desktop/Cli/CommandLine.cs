@@ -54,6 +54,7 @@ public static class CommandLine
             return options is null ? Usage(parsed, new[] { error! }) : Launcher.Launch(options);
         });
         StoreCommands.AddTo(root, DataDir);
+        GenerateLevelCommand.AddTo(root);
         return root;
     }
 

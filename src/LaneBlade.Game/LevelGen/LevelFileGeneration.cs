@@ -23,6 +23,7 @@ public static class LevelFileGeneration
         string text = Encoding.UTF8.GetString(utf8);
         var marks = GeneratedPlacements.Marks(JsonTree.Parse(utf8));
         var errors = before.Errors.Where(e => !InGenerated(e, marks)).ToList();
+        CheckTemplates(JsonTree.Parse(utf8), before.Level.Generator, label, catalog, errors);
         if (errors.Count > 0) return Failed(errors);
 
         var world = new World(seed: seed);
@@ -37,6 +38,20 @@ public static class LevelFileGeneration
         if (after.Errors.Count > 0)
             return Failed(after.Errors.Select(e => e with { Message = "the generated placements would not load: " + e.Message }).ToList());
         return new LevelGenerationResult(result, generator.placements.ToList(), generator.outcomes.ToList(), Array.Empty<LevelError>());
+    }
+
+    /// <summary>The enemy templates the generator is to place must exist, or the level could not load its enemies.</summary>
+    private static void CheckTemplates(JsonTree root, GeneratorSettings generator, string label, TemplateCatalog catalog, List<LevelError> errors)
+    {
+        var node = root.Member("generator");
+        void Check(string field, string template, bool needed)
+        {
+            if (needed && catalog.Find(template) is null)
+                errors.Add(new LevelError(label, node?.Member(field)?.Line ?? node?.Line ?? root.Line, $"generator.{field}",
+                    $"unknown template \"{template}\" for the {(field == "enemy" ? "walking" : "shooting")} enemies"));
+        }
+        Check("enemy", generator.enemy, generator.chunksRange.Any(r => r.enemiesRange > 0));
+        Check("shootingEnemy", generator.shootingEnemy, generator.chunksRange.Any(r => r.shootingEnemiesRange > 0));
     }
 
     private static bool InGenerated(LevelError e, bool[] marks)

@@ -135,7 +135,7 @@ public sealed class GeneratedPlacementsTests
     [InlineData("{ \"placements\": [ { \"template\": \"Tree\", \"position\": [0, 0, 1] } ] }", "field \"placements[0].template\": unknown template \"Tree\"")]
     [InlineData("{ \"generator\": { \"ratsGeneratorRange\": [3, -1] } }", "field \"generator.ratsGeneratorRange\"")]
     [InlineData("{ \"generator\": { \"chunksRange\": [ { \"chunkRange\": [0, 9], \"enemiesRange\": \"four\" } ] } }", "field \"generator.chunksRange[0].enemiesRange\": expected a whole number")]
-    [InlineData("{ \"generator\": { \"enemy\": \"Wolf\", \"chunksRange\": [ { \"chunkRange\": [0, 9], \"enemiesRange\": 1 } ] } }", "the generated placements would not load: unknown template \"Wolf\"")]
+    [InlineData("{ \"generator\": { \"enemy\": \"Wolf\", \"chunksRange\": [ { \"chunkRange\": [0, 9], \"enemiesRange\": 1 } ] } }", "field \"generator.enemy\": unknown template \"Wolf\" for the walking enemies")]
     [InlineData("{ \"track\": { \"length\": 50 ", "broken JSON")]
     public void A_bad_file_is_refused_with_its_file_line_and_field(string text, string expected)
     {
