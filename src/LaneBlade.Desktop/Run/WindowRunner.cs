@@ -65,7 +65,7 @@ internal static class WindowRunner
             float measured = Raylib.GetFrameTime();
             input.ClearFrameEvents();
             if (!sources.ReplayDrivesInput) mapper.Read(input, InputMapper.SpaceTaps(world.ActiveScene?.Name));
-            float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight);
+            float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
             world.Step(dt, input);
             audio.Drain(world.Audio);
             haptics.Update(measured);

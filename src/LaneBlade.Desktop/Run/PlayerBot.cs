@@ -1,0 +1,99 @@
+using LaneBlade.Game;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// The default bot: plays a level as a good player would, from what is on the screen. It looks at the
+/// things on the track ahead within <see cref="ViewDistance"/> (their positions and what they are, through
+/// <see cref="TrackSight"/>), dashes across when an enemy, a projectile or a destroyable obstacle comes
+/// into reach, dashes out of a lane an obstacle blocks (never into one), crosses for a heart when hurt,
+/// taps fast through the finish fight, and taps through the start screen and the tutorial prompts.
+/// It never looks at the random source or at anything the game has not shown yet.
+/// </summary>
+public sealed class PlayerBot : AutoplayBot
+{
+    /// <summary>How far ahead the bot looks, in world units.</summary>
+    public const float ViewDistance = 40f;
+    /// <summary>Taps on the start screen and in the tutorial prompts.</summary>
+    public const float IdleTapInterval = 0.25f;
+    /// <summary>Reach of the blade beyond the distance a dash covers.</summary>
+    public const float BladeReach = 1.5f;
+    /// <summary>A tutorial prompt runs the game this slowly and waits for a tap.</summary>
+    private const float PromptTimeScale = 0.15f;
+
+    private readonly TrackSight sight = new();
+    private Scene? scene;
+    private CharacterController? hero;
+    private float sinceTap = float.MaxValue / 2;
+
+    protected override bool WantsTap(World? world, float frameTime)
+    {
+        sinceTap += frameTime;
+        if (world is null) return Every(SimpleBot.TapInterval);
+        if (world.ActiveScene != scene)
+        {
+            scene = world.ActiveScene;
+            hero = null;
+            sight.Clear();
+        }
+        if (hero is null || !hero.IsAlive) hero = world.FindWithTag("Player")?.GetComponent<CharacterController>();
+        if (hero is null || hero.hp <= 0) return false;
+        if (hero.finish) return Every(0f); // the finish fight: every tap shortens the strike delay
+        if (!hero.canControll || world.Time.timeScale <= PromptTimeScale) return Every(IdleTapInterval);
+        return Decide(world, hero);
+    }
+
+    private bool Every(float interval)
+    {
+        if (sinceTap < interval) return false;
+        sinceTap = 0;
+        return true;
+    }
+
+    /// <summary>One look down the track and the dash it calls for, if any.</summary>
+    private bool Decide(World world, CharacterController h)
+    {
+        if (sinceTap < h.dashDuration) return false; // still dashing
+        var at = h.Transform.Position;
+        float speed = MathF.Max(h._speed, 1f);
+        float cutReach = speed * h.dashDuration + BladeReach;
+        float dodgeReach = speed * (h.dashDuration + 0.15f) + BladeReach;
+        int mySide = Side(h.isRight ? h.rightPos : h.leftPos);
+
+        float target = float.MaxValue, blockHere = float.MaxValue, blockThere = float.MaxValue, heartThere = float.MaxValue;
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            var kind = sight.Classify(obj);
+            if (kind == SightKind.None) continue;
+            var p = obj.Transform.Position;
+            float dz = p.Z - at.Z;
+            if (dz < -0.5f || dz > ViewDistance) continue;
+            int side = Side(p.X);
+            switch (kind)
+            {
+                case SightKind.Enemy or SightKind.Projectile or SightKind.DestroyableObstacle:
+                    target = MathF.Min(target, dz);
+                    break;
+                case SightKind.Obstacle:
+                    if (side == mySide || side == 0) blockHere = MathF.Min(blockHere, dz);
+                    if (side != mySide) blockThere = MathF.Min(blockThere, dz);
+                    break;
+                case SightKind.Heart when side != mySide:
+                    heartThere = MathF.Min(heartThere, dz);
+                    break;
+            }
+        }
+
+        bool otherLaneOpen = blockThere > dodgeReach;
+        if (blockHere <= dodgeReach && otherLaneOpen) return Every(0f);
+        if (target <= cutReach && otherLaneOpen) return Every(0f);
+        if (h.hp < 3 && heartThere <= dodgeReach && otherLaneOpen && blockHere > dodgeReach * 2) return Every(0f);
+        return false;
+    }
+
+    /// <summary>Which side of the road a world x lies on: +1, −1, or 0 on the middle line.</summary>
+    private static int Side(float x) => x > 0.3f ? 1 : x < -0.3f ? -1 : 0;
+}

@@ -1,0 +1,58 @@
+using LaneBlade.Game;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>What a player makes of a thing on the track.</summary>
+public enum SightKind : byte
+{
+    /// <summary>Scenery, effects, the hero: nothing to act on.</summary>
+    None,
+    /// <summary>Cut it: an enemy (tags "Enemy", "FinishEnemy", "Boss").</summary>
+    Enemy,
+    /// <summary>Cut it before it lands.</summary>
+    Projectile,
+    /// <summary>Keep out of its lane.</summary>
+    Obstacle,
+    /// <summary>Cut through it.</summary>
+    DestroyableObstacle,
+    /// <summary>A heart: worth taking when hurt.</summary>
+    Heart,
+}
+
+/// <summary>
+/// Tells a bot what the things it sees are, by their tag and the kind of component they carry: what a
+/// player recognises by looks. Each object is classified once.
+/// </summary>
+public sealed class TrackSight
+{
+    private readonly Dictionary<long, SightKind> known = new();
+
+    public SightKind Classify(SceneObject obj)
+    {
+        if (known.TryGetValue(obj.Id, out var kind)) return kind;
+        kind = ClassifyNew(obj);
+        known[obj.Id] = kind;
+        return kind;
+    }
+
+    /// <summary>Forgets every object (a new scene reuses nothing).</summary>
+    public void Clear() => known.Clear();
+
+    private static SightKind ClassifyNew(SceneObject obj)
+    {
+        if (obj.Tag is "Enemy" or "FinishEnemy" or "Boss") return SightKind.Enemy;
+        foreach (var c in obj.Components)
+        {
+            // The hazards and pickups are known by their component's kind.
+            switch (c.GetType().Name)
+            {
+                case "Projectile": return SightKind.Projectile;
+                case "DestroyableObstacle": return SightKind.DestroyableObstacle;
+                case "Obstacle" or "StopObstacle": return SightKind.Obstacle;
+                case "CollectableHP": return SightKind.Heart;
+                case nameof(Boss): return SightKind.Enemy;
+            }
+        }
+        return SightKind.None;
+    }
+}
