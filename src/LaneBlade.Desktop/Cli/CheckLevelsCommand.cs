@@ -8,7 +8,8 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// "check-levels [--seed S]": plays Level0 … Level14 headless with the default bot, one after another, each
 /// from a fresh store in a temporary data folder (never the player's), prints a progress line while it
-/// runs, then one table row per level and the frames per second. Exit 1 when the bot lost a level.
+/// runs, then one table row per level and the frames per second. Exit 1 when the bot lost a level (or
+/// had not finished it after five minutes of game time).
 /// </summary>
 public static class CheckLevelsCommand
 {
@@ -21,7 +22,7 @@ public static class CheckLevelsCommand
         root.Subcommands.Add(command);
     }
 
-    public static int Run(ulong seed, IEnumerable<int> levels, TextWriter output, TextWriter progress)
+    public static int Run(ulong seed, IEnumerable<int> levels, TextWriter output, TextWriter progress, int maxFrames = LevelCheck.DefaultMaxFrames)
     {
         var list = levels.ToList();
         var results = new List<LevelCheckResult>();
@@ -35,7 +36,7 @@ public static class CheckLevelsCommand
                 string level = LevelLoader.SceneName(list[i]);
                 progress.WriteLine($"check-levels: playing {level} ({i + 1}/{list.Count})");
                 var folder = Directory.CreateTempSubdirectory("laneblade-check-");
-                try { results.Add(LevelCheck.Play(level, seed, folder.FullName)); }
+                try { results.Add(LevelCheck.Play(level, seed, folder.FullName, maxFrames)); }
                 finally { TryDelete(folder); }
             }
         }
@@ -58,7 +59,7 @@ public static class CheckLevelsCommand
         {
             rows.Add(new[]
             {
-                r.Level, r.Won ? "won" : "lost", r.HeartsLeft.ToString(CultureInfo.InvariantCulture),
+                r.Level, r.Won ? "won" : r.TimedOut ? "unfinished" : "lost", r.HeartsLeft.ToString(CultureInfo.InvariantCulture),
                 r.Kills is { } k ? $"{k}/{r.Enemies}" : "-",
                 r.BestStreak?.ToString(CultureInfo.InvariantCulture) ?? "-",
                 r.UltimatesUsed.ToString(CultureInfo.InvariantCulture),

@@ -22,7 +22,7 @@ public static class CommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of frame N (--frames) and exit" };
     private static readonly Option<string?> Autoplay = new("--autoplay")
     {
-        Description = "A bot plays: alone, one that reads the track ahead like a player; \"simple\" taps every 0.7 seconds",
+        Description = "A bot plays: \"player\" (the default) reads the track ahead like a player, \"simple\" taps every 0.7 seconds",
         Arity = ArgumentArity.ZeroOrOne,
     };
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
@@ -69,7 +69,7 @@ public static class CommandLine
         var size = WindowSize.Default;
         var windowText = parsed.GetValue(Window);
         if (windowText != null && !WindowSize.TryParse(windowText, out size, out var sizeError)) { error = sizeError; return null; }
-        if (!TryAutoplayStyle(parsed.GetValue(Autoplay), out var style)) { error = $"--autoplay takes no value or \"simple\", not \"{parsed.GetValue(Autoplay)}\""; return null; }
+        if (!TryAutoplayStyle(parsed.GetValue(Autoplay), out var style)) { error = $"--autoplay takes no value, \"player\" or \"simple\", not \"{parsed.GetValue(Autoplay)}\""; return null; }
         var options = new RunOptions
         {
             Scene = parsed.GetValue(Scene) ?? RunOptions.DefaultScene,

@@ -32,7 +32,6 @@ public abstract class AutoplayBot
             input.PointerReleased = true;
             input.PointerHeld = false;
             releasePending = false;
-            return; // a thumb lifts before it presses again
         }
         if (!WantsTap(world, frameTime)) return;
         input.PointerPressed = true;

@@ -3,7 +3,7 @@ using LaneBlade.Game;
 namespace LaneBlade.Desktop;
 
 /// <summary>How one level went for the bot. Counts the game has no source for yet (no enemies, no boss) are null.</summary>
-public sealed record LevelCheckResult(string Level, bool Won, int HeartsLeft, int? Kills, int? Enemies, int? BestStreak,
+public sealed record LevelCheckResult(string Level, bool Won, bool TimedOut, int HeartsLeft, int? Kills, int? Enemies, int? BestStreak,
     int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames);
 
 /// <summary>
@@ -44,7 +44,7 @@ public static class LevelCheck
                 won = manager is { isFinish: true };
                 lost = manager is { isDeath: true };
             }
-            return seen.Result(level, won, frame);
+            return seen.Result(level, won, timedOut: !won && !lost, frame);
         }
         finally
         {
@@ -77,13 +77,13 @@ public static class LevelCheck
             wasUltimate = hero.isUltimate;
         }
 
-        public LevelCheckResult Result(string level, bool won, int frames)
+        public LevelCheckResult Result(string level, bool won, bool timedOut, int frames)
         {
             bool anyEnemies = enemies > 0;
             int? finishCrowd = crowd > 0 ? crowd : null;
             int? beaten = finishCrowd is { } c ? c - Count("FinishEnemy") : null;
             bool? boss = bosses.Count > 0 ? bosses.All(b => !b.IsAlive || b._hp <= 0) : null;
-            return new LevelCheckResult(level, won, hero?.hp ?? 0,
+            return new LevelCheckResult(level, won, timedOut, hero?.hp ?? 0,
                 anyEnemies ? GameManager.Instance?.kills ?? 0 : null, anyEnemies ? enemies : null, anyEnemies ? bestStreak : null,
                 ultimates, beaten, finishCrowd, boss, frames);
         }

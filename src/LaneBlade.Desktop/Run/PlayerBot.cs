@@ -7,7 +7,8 @@ namespace LaneBlade.Desktop;
 /// things on the track ahead within <see cref="ViewDistance"/> (their positions and what they are, through
 /// <see cref="TrackSight"/>), dashes across when an enemy, a projectile or a destroyable obstacle comes
 /// into reach, dashes out of a lane an obstacle blocks (never into one), crosses for a heart when hurt,
-/// taps fast through the finish fight, and taps through the start screen and the tutorial prompts.
+/// taps fast through the finish fight, and taps through the start screen and the tutorial prompts. In a
+/// scene without a hero it taps every <see cref="SimpleBot.TapInterval"/> like the simple bot.
 /// It never looks at the random source or at anything the game has not shown yet.
 /// </summary>
 public sealed class PlayerBot : AutoplayBot
@@ -18,6 +19,10 @@ public sealed class PlayerBot : AutoplayBot
     public const float IdleTapInterval = 0.25f;
     /// <summary>Reach of the blade beyond the distance a dash covers.</summary>
     public const float BladeReach = 1.5f;
+    /// <summary>Hearts pickups refill up to this many; below it the bot goes for them.</summary>
+    public const int HeartsFull = 3;
+    /// <summary>Taps in the finish fight: ten a second, a fast thumb.</summary>
+    public const float FinishTapInterval = 0.1f;
     /// <summary>A tutorial prompt runs the game this slowly and waits for a tap.</summary>
     private const float PromptTimeScale = 0.15f;
 
@@ -37,8 +42,9 @@ public sealed class PlayerBot : AutoplayBot
             sight.Clear();
         }
         if (hero is null || !hero.IsAlive) hero = world.FindWithTag("Player")?.GetComponent<CharacterController>();
-        if (hero is null || hero.hp <= 0) return false;
-        if (hero.finish) return Every(0f); // the finish fight: every tap shortens the strike delay
+        if (hero is null) return Every(SimpleBot.TapInterval); // a scene without a hero (a developer scene): tap on the clock
+        if (hero.hp <= 0) return false;
+        if (hero.finish) return Every(FinishTapInterval); // the finish fight: every tap shortens the strike delay
         if (!hero.canControll || world.Time.timeScale <= PromptTimeScale) return Every(IdleTapInterval);
         return Decide(world, hero);
     }
@@ -90,7 +96,9 @@ public sealed class PlayerBot : AutoplayBot
         bool otherLaneOpen = blockThere > dodgeReach;
         if (blockHere <= dodgeReach && otherLaneOpen) return Every(0f);
         if (target <= cutReach && otherLaneOpen) return Every(0f);
-        if (h.hp < 3 && heartThere <= dodgeReach && otherLaneOpen && blockHere > dodgeReach * 2) return Every(0f);
+        // A heart is only worth the crossing while the dash can still end in its lane before it.
+        bool heartInReach = heartThere <= dodgeReach && heartThere >= speed * h.dashDuration;
+        if (h.hp < HeartsFull && heartInReach && otherLaneOpen && blockHere > dodgeReach * 2) return Every(0f);
         return false;
     }
 

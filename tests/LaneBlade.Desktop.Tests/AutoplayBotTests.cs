@@ -1,0 +1,160 @@
+using LaneBlade.Desktop;
+using LaneBlade.Game;
+
+namespace LaneBlade.Desktop.Tests;
+
+/// <summary>Stands in for the obstacle component: the bot knows hazards by their component's kind.</summary>
+internal sealed class Obstacle : Component { }
+
+/// <summary>Stands in for the heart pickup.</summary>
+internal sealed class CollectableHP : Component { }
+
+/// <summary>The bots, in a real level played in-process; one at a time, since the game keeps its controller in a static.</summary>
+[Collection("Level runs")]
+public sealed class AutoplayBotTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private GameHost? host;
+
+    public void Dispose()
+    {
+        host?.Shutdown();
+        GameManager.ResetStatics();
+        temp.Dispose();
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayStyle.Player)]
+    [InlineData(new[] { "--autoplay", "--headless" }, AutoplayStyle.Player)]
+    [InlineData(new[] { "--autoplay", "player" }, AutoplayStyle.Player)]
+    [InlineData(new[] { "--autoplay", "simple", "--headless" }, AutoplayStyle.Simple)]
+    public void The_option_picks_the_bot(string[] args, AutoplayStyle style)
+    {
+        var o = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Autoplay);
+        Assert.Equal(style, o.AutoplayStyle);
+    }
+
+    [Fact]
+    public void An_unknown_bot_is_refused()
+    {
+        Assert.Null(CommandLine.Parse(new[] { "--autoplay", "clever" }, out var error));
+        Assert.Equal("--autoplay takes no value, \"player\" or \"simple\", not \"clever\"", error);
+    }
+
+    [Fact]
+    public void The_simple_bot_taps_every_0_7_seconds_and_lifts_in_the_next_frame()
+    {
+        var bot = AutoplayBot.Create(AutoplayStyle.Simple);
+        var presses = new List<int>();
+        var input = new InputState();
+        for (int frame = 1; frame <= 130; frame++)
+        {
+            input.ClearFrameEvents();
+            bot.Apply(null, input, 1f / 60f, 540, 960);
+            if (input.PointerPressed) presses.Add(frame);
+            if (frame > 1 && presses.Contains(frame - 1)) Assert.True(input.PointerReleased);
+        }
+        Assert.Equal(new[] { 42, 84, 126 }, presses);
+    }
+
+    /// <summary>Level0 from its file, started by the default bot; the run is on when this returns.</summary>
+    private (World World, CharacterController Hero, AutoplayBot Bot) Running()
+    {
+        Log.Console = false;
+        GameManager.ResetStatics();
+        host = GameHost.Create(new RunOptions { Scene = "Level0", DataDir = temp.Path, Headless = true, Autoplay = true },
+            w => w.Services.Set<IHaptics>(new RecordingHaptics()));
+        var bot = AutoplayBot.Create(AutoplayStyle.Player);
+        var hero = host.World.FindWithTag("Player")!.GetComponent<CharacterController>()!;
+        for (int i = 0; i < 120 && !hero.canControll; i++) Step(host.World, bot);
+        Assert.True(hero.canControll, "the bot never started the run");
+        Step(host.World, bot, 30); // past the start screen's taps
+        return (host.World, hero, bot);
+    }
+
+    /// <summary>Steps frames with the bot; returns the frames in which it tapped.</summary>
+    private static List<int> Step(World world, AutoplayBot bot, int frames = 1)
+    {
+        var taps = new List<int>();
+        var input = new InputState();
+        for (int i = 0; i < frames; i++)
+        {
+            input.ClearFrameEvents();
+            bot.Apply(world, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight);
+            if (input.PointerPressed) taps.Add(world.Time.frameCount + 1);
+            world.Step(FrameInputSources.FixedFrameTime, input);
+        }
+        return taps;
+    }
+
+    private static SceneObject Put<T>(World world, float x, float z, string? tag = null) where T : Component, new()
+    {
+        var obj = world.CreateObject(typeof(T).Name);
+        obj.Transform.Position = new Vec3(x, 0, z);
+        if (tag != null) obj.Tag = tag;
+        obj.AddComponent<T>();
+        return obj;
+    }
+
+    private sealed class Marker : Component { }
+
+    /// <summary>Runs until the hero has passed <paramref name="z"/>; his x when he gets there.</summary>
+    private static float XWhenPassing(World world, CharacterController hero, AutoplayBot bot, float z)
+    {
+        for (int i = 0; i < 600 && hero.Transform.Position.Z < z; i++) Step(world, bot);
+        return hero.Transform.Position.X;
+    }
+
+    [Fact]
+    public void It_leaves_a_lane_an_obstacle_blocks_and_stays_when_the_obstacle_is_in_the_other_lane()
+    {
+        var (world, hero, bot) = Running();
+        float lane = hero.Transform.Position.X, other = hero.isRight ? hero.leftPos : hero.rightPos;
+        float z = hero.Transform.Position.Z;
+        Put<Obstacle>(world, lane, z + 25);
+        Assert.Equal(other, XWhenPassing(world, hero, bot, z + 25), 2);
+
+        z = hero.Transform.Position.Z;
+        Put<Obstacle>(world, lane, z + 25); // now the far lane, from where he stands
+        var taps = Step(world, bot, (int)(25 / hero._speed * 60) + 10);
+        Assert.Empty(taps);
+        Assert.Equal(other, hero.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void It_dashes_through_an_enemy_once_it_is_within_reach_and_not_before()
+    {
+        var (world, hero, bot) = Running();
+        float z = hero.Transform.Position.Z + 25;
+        Put<Marker>(world, 0, z, "Enemy");
+        float reach = hero._speed * hero.dashDuration + PlayerBot.BladeReach;
+        float? distanceAtTap = null;
+        for (int i = 0; i < 600 && distanceAtTap is null && hero.Transform.Position.Z < z; i++)
+            if (Step(world, bot).Count > 0) distanceAtTap = z - hero.Transform.Position.Z;
+        Assert.NotNull(distanceAtTap);
+        Assert.InRange(distanceAtTap!.Value, reach - hero._speed / 30f, reach);
+    }
+
+    [Fact]
+    public void It_crosses_for_a_heart_only_when_hurt_and_never_into_an_obstacle()
+    {
+        var (world, hero, bot) = Running();
+        float lane = hero.Transform.Position.X, other = hero.isRight ? hero.leftPos : hero.rightPos;
+        float z = hero.Transform.Position.Z + 25;
+        Put<CollectableHP>(world, other, z);
+        Assert.Equal(lane, XWhenPassing(world, hero, bot, z), 2);
+
+        hero.hp = 2;
+        z = hero.Transform.Position.Z + 25;
+        Put<CollectableHP>(world, other, z);
+        Assert.Equal(other, XWhenPassing(world, hero, bot, z), 2);
+
+        // Still hurt, but an obstacle stands in the far lane just before the heart: he stays where he is.
+        z = hero.Transform.Position.Z + 25;
+        Put<CollectableHP>(world, lane, z);
+        Put<Obstacle>(world, lane, z - 1);
+        Assert.Equal(other, XWhenPassing(world, hero, bot, z), 2);
+    }
+}
