@@ -113,9 +113,7 @@ public static class LevelFiles
     public static bool TryNumber(string name, out int number)
     {
         number = -1;
-        for (int n = 0; n < LevelLoader.LevelCount; n++)
-            if (string.Equals(name, LevelLoader.SceneName(n), StringComparison.Ordinal)) { number = n; return true; }
-        return false;
+        return LevelNames.IsLevel(name) && LevelNames.TryParseNumber(name, out number);
     }
 
     /// <summary>The folder given, or the first "content/levels" in the current folder or above it; null (with the reason written) when there is none.</summary>
