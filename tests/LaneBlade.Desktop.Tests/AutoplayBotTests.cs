@@ -6,6 +6,9 @@ namespace LaneBlade.Desktop.Tests;
 /// <summary>Stands in for the obstacle component: the bot knows hazards by their component's kind.</summary>
 internal sealed class Obstacle : Component { }
 
+/// <summary>Stands in for the barrier that stops a dash.</summary>
+internal sealed class StopObstacle : Component { }
+
 /// <summary>Stands in for the heart pickup.</summary>
 internal sealed class CollectableHP : Component { }
 
@@ -135,6 +138,17 @@ public sealed class AutoplayBotTests : IDisposable
             if (Step(world, bot).Count > 0) distanceAtTap = z - hero.Transform.Position.Z;
         Assert.NotNull(distanceAtTap);
         Assert.InRange(distanceAtTap!.Value, reach - hero._speed / 30f, reach);
+    }
+
+    [Fact]
+    public void It_holds_a_dash_while_a_barrier_would_stop_it_halfway()
+    {
+        var (world, hero, bot) = Running();
+        float z = hero.Transform.Position.Z + 25;
+        Put<Marker>(world, 0, z, "Enemy");
+        Put<StopObstacle>(world, 0, z - 0.5f);
+        for (int i = 0; i < 600 && hero.Transform.Position.Z < z - 0.5f - PlayerBot.BladeReach; i++)
+            Assert.Empty(Step(world, bot));
     }
 
     [Fact]

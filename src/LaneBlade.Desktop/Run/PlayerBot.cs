@@ -6,9 +6,9 @@ namespace LaneBlade.Desktop;
 /// The default bot: plays a level as a good player would, from what is on the screen. It looks at the
 /// things on the track ahead within <see cref="ViewDistance"/> (their positions and what they are, through
 /// <see cref="TrackSight"/>), dashes across when an enemy, a projectile or a destroyable obstacle comes
-/// into reach, dashes out of a lane an obstacle blocks (never into one), crosses for a heart when hurt,
-/// taps fast through the finish fight, and taps through the start screen and the tutorial prompts. In a
-/// scene without a hero it taps every <see cref="SimpleBot.TapInterval"/> like the simple bot.
+/// into reach, dashes out of a lane an obstacle blocks (never into one, nor into a barrier that would stop
+/// the dash halfway), crosses for a heart when hurt, taps fast through the finish fight, and taps through
+/// the start screen and the tutorial prompts. In a scene without a hero it taps every <see cref="SimpleBot.TapInterval"/> like the simple bot.
 /// It never looks at the random source or at anything the game has not shown yet.
 /// </summary>
 public sealed class PlayerBot : AutoplayBot
@@ -66,7 +66,7 @@ public sealed class PlayerBot : AutoplayBot
         float dodgeReach = speed * (h.dashDuration + 0.15f) + BladeReach;
         int mySide = Side(h.isRight ? h.rightPos : h.leftPos);
 
-        float target = float.MaxValue, blockHere = float.MaxValue, blockThere = float.MaxValue, heartThere = float.MaxValue;
+        float target = float.MaxValue, barrier = float.MaxValue, blockHere = float.MaxValue, blockThere = float.MaxValue, heartThere = float.MaxValue;
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -87,12 +87,17 @@ public sealed class PlayerBot : AutoplayBot
                     if (side == mySide || side == 0) blockHere = MathF.Min(blockHere, dz);
                     if (side != mySide) blockThere = MathF.Min(blockThere, dz);
                     break;
+                case SightKind.Barrier:
+                    barrier = MathF.Min(barrier, dz);
+                    break;
                 case SightKind.Heart when side != mySide:
                     heartThere = MathF.Min(heartThere, dz);
                     break;
             }
         }
 
+        // A barrier within a dash's travel would stop the dash halfway, between the lanes.
+        if (barrier <= speed * h.dashDuration + BladeReach) return false;
         bool otherLaneOpen = blockThere > dodgeReach;
         if (blockHere <= dodgeReach && otherLaneOpen) return Every(0f);
         if (target <= cutReach && otherLaneOpen) return Every(0f);

@@ -13,6 +13,8 @@ public enum SightKind : byte
     Projectile,
     /// <summary>Keep out of its lane.</summary>
     Obstacle,
+    /// <summary>A barrier that stops a dash: no dash while it is that close.</summary>
+    Barrier,
     /// <summary>Cut through it.</summary>
     DestroyableObstacle,
     /// <summary>A heart: worth taking when hurt.</summary>
@@ -48,7 +50,8 @@ public sealed class TrackSight
             {
                 case "Projectile": return SightKind.Projectile;
                 case "DestroyableObstacle": return SightKind.DestroyableObstacle;
-                case "Obstacle" or "StopObstacle": return SightKind.Obstacle;
+                case "Obstacle": return SightKind.Obstacle;
+                case "StopObstacle": return SightKind.Barrier;
                 case "CollectableHP": return SightKind.Heart;
                 case nameof(Boss): return SightKind.Enemy;
             }
