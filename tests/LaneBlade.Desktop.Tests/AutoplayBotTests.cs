@@ -152,6 +152,39 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     [Fact]
+    public void In_the_finish_it_taps_fast_but_stops_the_timing_marker_only_well_inside_the_good_zone()
+    {
+        var (world, hero, bot) = Running();
+        var hud = GameManager.Instance!.uiManager!;
+        hero.finish = true;
+        hero.goodHitRange = new Vec2(0.4f, 0.6f);
+        var input = new InputState();
+        int Taps(int frames)
+        {
+            int taps = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                input.ClearFrameEvents();
+                bot.Apply(world, input, FrameInputSources.FixedFrameTime, 540, 960);
+                if (input.PointerPressed) taps++;
+            }
+            return taps;
+        }
+
+        Assert.InRange(Taps(60), 9, 10); // ten a second
+        hud.strongHitCaution!.Owner.SetActive(true);
+        Assert.Equal(0, Taps(60)); // "TAP NOW!" is up: wait for the marker
+        hud.chanceDisplay!.Owner.SetActive(true);
+        foreach (var outside in new[] { 0f, 0.4f, 0.44f, 0.56f, 0.6f, 0.9f })
+        {
+            hud.chanceDisplay.value = outside;
+            Assert.Equal(0, Taps(10));
+        }
+        hud.chanceDisplay.value = 0.5f;
+        Assert.True(Taps(10) > 0);
+    }
+
+    [Fact]
     public void It_crosses_for_a_heart_only_when_hurt_and_never_into_an_obstacle()
     {
         var (world, hero, bot) = Running();

@@ -7,7 +7,8 @@ namespace LaneBlade.Desktop;
 /// things on the track ahead within <see cref="ViewDistance"/> (their positions and what they are, through
 /// <see cref="TrackSight"/>), dashes across when an enemy, a projectile or a destroyable obstacle comes
 /// into reach, dashes out of a lane an obstacle blocks (never into one, nor into a barrier that would stop
-/// the dash halfway), crosses for a heart when hurt, taps fast through the finish fight, and taps through
+/// the dash halfway), crosses for a heart when hurt, taps fast through the finish fight, stops the timing
+/// strike's marker in the good zone, and taps through
 /// the start screen and the tutorial prompts. In a scene without a hero it taps every <see cref="SimpleBot.TapInterval"/> like the simple bot.
 /// It never looks at the random source or at anything the game has not shown yet.
 /// </summary>
@@ -44,7 +45,7 @@ public sealed class PlayerBot : AutoplayBot
         if (hero is null || !hero.IsAlive) hero = world.FindWithTag("Player")?.GetComponent<CharacterController>();
         if (hero is null) return Every(SimpleBot.TapInterval); // a scene without a hero (a developer scene): tap on the clock
         if (hero.hp <= 0) return false;
-        if (hero.finish) return Every(FinishTapInterval); // the finish fight: every tap shortens the strike delay
+        if (hero.finish) return FinishTap(hero);
         if (!hero.canControll || world.Time.timeScale <= PromptTimeScale) return Every(IdleTapInterval);
         return Decide(world, hero);
     }
@@ -54,6 +55,25 @@ public sealed class PlayerBot : AutoplayBot
         if (sinceTap < interval) return false;
         sinceTap = 0;
         return true;
+    }
+
+    /// <summary>
+    /// The finish fight: fast taps shorten the strike delay. While the "TAP NOW!" caution or the timing bar is
+    /// on the screen, the bot waits for the sweeping marker to be well inside the good zone (the middle half
+    /// of it, so the frame the tap takes to land cannot carry the marker out) and taps once.
+    /// </summary>
+    private bool FinishTap(CharacterController h)
+    {
+        var hud = GameManager.Instance?.uiManager;
+        var bar = hud?.chanceDisplay;
+        if (bar != null && bar.Owner.ActiveInHierarchy)
+        {
+            float low = h.goodHitRange.X, high = h.goodHitRange.Y, margin = (high - low) * 0.25f;
+            float marker = bar.value;
+            return marker > low + margin && marker < high - margin && Every(FinishTapInterval);
+        }
+        if (hud?.strongHitCaution is { } caution && caution.Owner.ActiveInHierarchy) return false;
+        return Every(FinishTapInterval);
     }
 
     /// <summary>One look down the track and the dash it calls for, if any.</summary>
