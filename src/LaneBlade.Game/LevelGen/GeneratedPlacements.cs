@@ -64,15 +64,16 @@ public static class GeneratedPlacements
             if (kept.Comma < 0) yield return (kept.End, kept.End, ",");
         }
         var block = new StringBuilder();
+        string nl = NewLine(text);
         int eol = text.IndexOf('\n', anchor);
         if (eol >= 0 && eol < close && IsTrivia(text.AsSpan(anchor, eol - anchor)))
         {
-            for (int i = 0; i < enemies.Count; i++) block.Append(indent).Append(Format(enemies[i])).Append(i < enemies.Count - 1 ? "," : "").Append('\n');
+            for (int i = 0; i < enemies.Count; i++) block.Append(indent).Append(Format(enemies[i])).Append(i < enemies.Count - 1 ? "," : "").Append(nl);
             yield return (eol + 1, eol + 1, block.ToString());
             yield break;
         }
-        for (int i = 0; i < enemies.Count; i++) block.Append('\n').Append(indent).Append(Format(enemies[i])).Append(i < enemies.Count - 1 ? "," : "");
-        block.Append('\n').Append(LineIndent(text, open));
+        for (int i = 0; i < enemies.Count; i++) block.Append(nl).Append(indent).Append(Format(enemies[i])).Append(i < enemies.Count - 1 ? "," : "");
+        block.Append(nl).Append(LineIndent(text, open));
         // Spaces between the anchor and what follows on its line give way to the new lines.
         int skip = anchor;
         while (skip < close && text[skip] is ' ' or '\t') skip++;
@@ -111,18 +112,19 @@ public static class GeneratedPlacements
     private static string AddMember(string text, List<Member> members, IReadOnlyList<GeneratedEnemy> enemies)
     {
         var block = new StringBuilder();
+        string nl = NewLine(text);
         string indent = members.Count > 0 ? LineIndent(text, members[^1].KeyStart) : "  ";
-        block.Append(indent).Append("\"placements\": [\n");
-        for (int i = 0; i < enemies.Count; i++) block.Append(indent).Append("  ").Append(Format(enemies[i])).Append(i < enemies.Count - 1 ? ",\n" : "\n");
+        block.Append(indent).Append("\"placements\": [").Append(nl);
+        for (int i = 0; i < enemies.Count; i++) block.Append(indent).Append("  ").Append(Format(enemies[i])).Append(i < enemies.Count - 1 ? "," : "").Append(nl);
         block.Append(indent).Append(']');
         if (members.Count == 0)
         {
             int open = text.IndexOf('{', new Scanner(text).SkipTrivia(0));
-            return text[..(open + 1)] + "\n" + block + "\n" + text[(open + 1)..].TrimStart(' ', '\t', '\r', '\n');
+            return text[..(open + 1)] + nl + block + nl + text[(open + 1)..].TrimStart(' ', '\t', '\r', '\n');
         }
         var last = members[^1];
         int at = last.Comma >= 0 ? last.Comma + 1 : last.ValueEnd;
-        return text[..at] + (last.Comma >= 0 ? "" : ",") + "\n" + block + (last.Comma >= 0 ? "," : "") + text[at..];
+        return text[..at] + (last.Comma >= 0 ? "" : ",") + nl + block + (last.Comma >= 0 ? "," : "") + text[at..];
     }
 
     private static string ItemIndent(string text, List<Item> items, int open)
@@ -142,6 +144,9 @@ public static class GeneratedPlacements
         while (end < text.Length && text[end] is ' ' or '\t') end++;
         return text[lineStart..end];
     }
+
+    /// <summary>The file's own line ending: new lines are written the way the file already ends its lines.</summary>
+    private static string NewLine(string text) => text.Contains("\r\n", StringComparison.Ordinal) ? "\r\n" : "\n";
 
     private static bool IsTrivia(ReadOnlySpan<char> s)
     {

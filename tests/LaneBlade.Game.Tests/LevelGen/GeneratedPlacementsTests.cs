@@ -109,6 +109,11 @@ public sealed class GeneratedPlacementsTests
             $"{{ \"track\": {{ \"length\": 50 }},\n  \"placements\": [\n    {LineA},\n    {LineB}\n  ] }}"
         },
         {
+            "a file with CRLF line ends gets CRLF lines",
+            "{\r\n  \"placements\": [\r\n    { \"template\": \"Enemy\", \"position\": [0, 0, 3], \"generated\": true }\r\n  ]\r\n}\r\n",
+            $"{{\r\n  \"placements\": [\r\n    {LineA},\r\n    {LineB}\r\n  ]\r\n}}\r\n"
+        },
+        {
             "no placements yet: the array is added as the last member",
             "{\n  \"track\": { \"length\": 50 }\n}\n",
             $"{{\n  \"track\": {{ \"length\": 50 }},\n  \"placements\": [\n    {LineA},\n    {LineB}\n  ]\n}}\n"
