@@ -8,7 +8,8 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// "check-levels [--seed S]": plays Level0 … Level14 headless with the default bot, one after another, each
 /// from a fresh store in a temporary data folder (never the player's), prints a progress line while it
-/// runs, then one table row per level and the frames per second. Exit 1 when the bot lost a level (or
+/// runs, then one table row per level, the errors the levels logged (a level file's mistakes, say) and the
+/// frames per second. Exit 1 when the bot lost a level (or
 /// had not finished it after five minutes of game time).
 /// </summary>
 public static class CheckLevelsCommand
@@ -26,6 +27,7 @@ public static class CheckLevelsCommand
     {
         var list = levels.ToList();
         var results = new List<LevelCheckResult>();
+        var errors = new List<(string Level, List<string> Lines)>();
         bool console = Log.Console;
         Log.Console = false; // the levels' own log lines go to each run's log file, not between the rows
         var clock = Stopwatch.StartNew();
@@ -36,14 +38,19 @@ public static class CheckLevelsCommand
                 string level = LevelLoader.SceneName(list[i]);
                 progress.WriteLine($"check-levels: playing {level} ({i + 1}/{list.Count})");
                 var folder = Directory.CreateTempSubdirectory("laneblade-check-");
+                using var capture = Log.Capture();
                 try { results.Add(LevelCheck.Play(level, seed, folder.FullName, maxFrames)); }
                 finally { TryDelete(folder); }
+                var logged = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+                if (logged.Count > 0) errors.Add((level, logged));
             }
         }
         finally { Log.Console = console; }
         clock.Stop();
 
         foreach (var line in Table(results)) output.WriteLine(line);
+        foreach (var (level, lines) in errors)
+            output.WriteLine($"{level}: {lines.Count} error{(lines.Count == 1 ? "" : "s")} logged, the first: {lines[0]}");
         long frames = results.Sum(r => (long)r.Frames);
         double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
         int won = results.Count(r => r.Won);
