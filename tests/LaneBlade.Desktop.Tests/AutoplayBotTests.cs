@@ -126,19 +126,33 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Equal(other, hero.Transform.Position.X, 2);
     }
 
-    [Fact]
-    public void It_dashes_through_an_enemy_once_it_is_within_reach_and_not_before()
+    /// <summary>How far ahead the enemy stood when the bot tapped for it; null when it never did.</summary>
+    private float? TapDistanceFor(float sideways, bool standing = true)
     {
         var (world, hero, bot) = Running();
+        float toOther = hero.isRight ? 1 : -1; // the other lane lies this way in x
         float z = hero.Transform.Position.Z + 25;
-        Put<Marker>(world, 0, z, "Enemy");
-        float reach = hero._speed * hero.dashDuration + PlayerBot.BladeReach;
-        float? distanceAtTap = null;
-        for (int i = 0; i < 600 && distanceAtTap is null && hero.Transform.Position.Z < z; i++)
-            if (Step(world, bot).Count > 0) distanceAtTap = z - hero.Transform.Position.Z;
-        Assert.NotNull(distanceAtTap);
-        Assert.InRange(distanceAtTap!.Value, reach - hero._speed / 30f, reach);
+        var enemy = Put<Marker>(world, hero.Transform.Position.X + toOther * sideways, z, "Enemy");
+        enemy.AddComponent<BoxCollider>().enabled = standing;
+        for (int i = 0; i < 600 && hero.Transform.Position.Z < z; i++)
+            if (Step(world, bot).Count > 0) return z - hero.Transform.Position.Z;
+        return null;
     }
+
+    [Fact]
+    public void It_dashes_through_an_enemy_as_it_comes_within_the_blade_and_earlier_for_one_further_across()
+    {
+        var near = TapDistanceFor(0.6f);
+        host!.Shutdown();
+        var far = TapDistanceFor(2.6f);
+        Assert.NotNull(near);
+        Assert.NotNull(far);
+        Assert.InRange(near!.Value, PlayerBot.BladeFront, PlayerBot.BladeFront + 0.6f);
+        Assert.InRange(far!.Value, near.Value + 0.2f, PlayerBot.BladeFront + 1.5f);
+    }
+
+    [Fact]
+    public void A_cut_down_enemy_with_its_shape_off_is_left_alone() => Assert.Null(TapDistanceFor(0.6f, standing: false));
 
     [Fact]
     public void It_holds_a_dash_while_a_barrier_would_stop_it_halfway()
@@ -147,7 +161,7 @@ public sealed class AutoplayBotTests : IDisposable
         float z = hero.Transform.Position.Z + 25;
         Put<Marker>(world, 0, z, "Enemy");
         Put<StopObstacle>(world, 0, z - 0.5f);
-        for (int i = 0; i < 600 && hero.Transform.Position.Z < z - 0.5f - PlayerBot.BladeReach; i++)
+        for (int i = 0; i < 600 && hero.Transform.Position.Z < z - 0.5f - PlayerBot.BladeFront; i++)
             Assert.Empty(Step(world, bot));
     }
 

@@ -18,8 +18,14 @@ public sealed class PlayerBot : AutoplayBot
     public const float ViewDistance = 40f;
     /// <summary>Taps on the start screen and in the tutorial prompts.</summary>
     public const float IdleTapInterval = 0.25f;
-    /// <summary>Reach of the blade beyond the distance a dash covers.</summary>
-    public const float BladeReach = 1.5f;
+    /// <summary>How far ahead of the hero the blade reaches a target, in world units.</summary>
+    public const float BladeFront = 1.5f;
+    /// <summary>How far behind him it still reaches one.</summary>
+    public const float BladeBack = 0.5f;
+    /// <summary>How far to either side of him it reaches one.</summary>
+    public const float BladeSide = 1.5f;
+    /// <summary>The frames between a tap and the blade being out, in seconds.</summary>
+    public const float ReactionSeconds = 2f / 60f;
     /// <summary>Hearts pickups refill up to this many; below it the bot goes for them.</summary>
     public const int HeartsFull = 3;
     /// <summary>Taps in the finish fight: ten a second, a fast thumb.</summary>
@@ -47,7 +53,7 @@ public sealed class PlayerBot : AutoplayBot
         if (hero.hp <= 0) return false;
         if (hero.finish) return FinishTap(hero);
         if (!hero.canControll || world.Time.timeScale <= PromptTimeScale) return Every(IdleTapInterval);
-        return Decide(world, hero);
+        return Decide(world, hero, frameTime);
     }
 
     private bool Every(float interval)
@@ -77,16 +83,17 @@ public sealed class PlayerBot : AutoplayBot
     }
 
     /// <summary>One look down the track and the dash it calls for, if any.</summary>
-    private bool Decide(World world, CharacterController h)
+    private bool Decide(World world, CharacterController h, float frameTime)
     {
-        if (sinceTap < h.dashDuration) return false; // still dashing
         var at = h.Transform.Position;
         float speed = MathF.Max(h._speed, 1f);
-        float cutReach = speed * h.dashDuration + BladeReach;
-        float dodgeReach = speed * (h.dashDuration + 0.15f) + BladeReach;
+        float laneGap = MathF.Max(MathF.Abs(h.leftPos - h.rightPos), 0.01f);
+        float travel = speed * h.dashDuration;
+        float dodgeReach = speed * (h.dashDuration + ReactionSeconds) + BladeFront;
         int mySide = Side(h.isRight ? h.rightPos : h.leftPos);
 
-        float target = float.MaxValue, barrier = float.MaxValue, blockHere = float.MaxValue, blockThere = float.MaxValue, heartThere = float.MaxValue;
+        bool cut = false;
+        float barrier = float.MaxValue, blockHere = float.MaxValue, blockThere = float.MaxValue, heartThere = float.MaxValue;
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -96,12 +103,13 @@ public sealed class PlayerBot : AutoplayBot
             if (kind == SightKind.None) continue;
             var p = obj.Transform.Position;
             float dz = p.Z - at.Z;
-            if (dz < -0.5f || dz > ViewDistance) continue;
+            float approach = sight.Approach(obj, p.Z, frameTime);
+            if (dz < -BladeBack || dz > ViewDistance) continue;
             int side = Side(p.X);
             switch (kind)
             {
-                case SightKind.Enemy or SightKind.Projectile or SightKind.DestroyableObstacle:
-                    target = MathF.Min(target, dz);
+                case SightKind.Enemy or SightKind.Projectile or SightKind.DestroyableObstacle when TrackSight.Standing(obj):
+                    cut |= dz <= CutDistance(MathF.Abs(p.X - at.X), laneGap, h.dashDuration, speed + approach);
                     break;
                 case SightKind.Obstacle:
                     if (side == mySide || side == 0) blockHere = MathF.Min(blockHere, dz);
@@ -116,15 +124,27 @@ public sealed class PlayerBot : AutoplayBot
             }
         }
 
+        if (sinceTap < h.dashDuration) return false; // still dashing
         // A barrier within a dash's travel would stop the dash halfway, between the lanes.
-        if (barrier <= speed * h.dashDuration + BladeReach) return false;
+        if (barrier <= travel + BladeFront) return false;
         bool otherLaneOpen = blockThere > dodgeReach;
         if (blockHere <= dodgeReach && otherLaneOpen) return Every(0f);
-        if (target <= cutReach && otherLaneOpen) return Every(0f);
+        if (cut && otherLaneOpen) return Every(0f);
         // A heart is only worth the crossing while the dash can still end in its lane before it.
-        bool heartInReach = heartThere <= dodgeReach && heartThere >= speed * h.dashDuration;
-        if (h.hp < HeartsFull && heartInReach && otherLaneOpen && blockHere > dodgeReach * 2) return Every(0f);
-        return false;
+        bool heartInReach = heartThere <= dodgeReach && heartThere >= travel;
+        return h.hp < HeartsFull && heartInReach && otherLaneOpen && blockHere > dodgeReach * 2 && Every(0f);
+    }
+
+    /// <summary>
+    /// How far ahead a target may be when the dash should start, so that the blade sweeps over it just as
+    /// it comes within the blade's front: the time the eased sideways move takes to bring it within the
+    /// blade's side reach, plus a little reaction time, at the speed the two close in.
+    /// </summary>
+    public static float CutDistance(float sideways, float laneGap, float dashDuration, float closing)
+    {
+        float share = Math.Clamp((sideways - BladeSide) / laneGap, 0f, 1f);
+        float untilAlongside = (1f - MathF.Sqrt(1f - share)) * dashDuration; // the dash eases out: x = 1 − (1 − t)²
+        return closing * (untilAlongside + ReactionSeconds) + BladeFront;
     }
 
     /// <summary>Which side of the road a world x lies on: +1, −1, or 0 on the middle line.</summary>

@@ -28,6 +28,7 @@ public enum SightKind : byte
 public sealed class TrackSight
 {
     private readonly Dictionary<long, SightKind> known = new();
+    private readonly Dictionary<long, float> lastZ = new();
 
     public SightKind Classify(SceneObject obj)
     {
@@ -38,15 +39,48 @@ public sealed class TrackSight
     }
 
     /// <summary>Forgets every object (a new scene reuses nothing).</summary>
-    public void Clear() => known.Clear();
+    public void Clear()
+    {
+        known.Clear();
+        lastZ.Clear();
+    }
+
+    /// <summary>
+    /// How fast a thing comes toward the start line (units per second, 0 for one that stands or moves away),
+    /// from where it was when last seen: a runner coming at the hero, a shot flying at him.
+    /// </summary>
+    public float Approach(SceneObject obj, float z, float frameTime)
+    {
+        bool seen = lastZ.TryGetValue(obj.Id, out float before);
+        lastZ[obj.Id] = z;
+        return seen && frameTime > 0 ? MathF.Max(0f, (before - z) / frameTime) : 0f;
+    }
+
+    /// <summary>
+    /// Whether a target still stands: a cut-down enemy leaves its object behind with its body hidden and its
+    /// collision shape off, so a thing whose shapes are all off is no longer a target.
+    /// </summary>
+    public static bool Standing(SceneObject obj)
+    {
+        bool any = false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider shape) continue;
+            if (shape.enabled) return true;
+            any = true;
+        }
+        return !any;
+    }
 
     private static SightKind ClassifyNew(SceneObject obj)
     {
         if (obj.Tag is "Enemy" or "FinishEnemy" or "Boss") return SightKind.Enemy;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
             // The hazards and pickups are known by their component's kind.
-            switch (c.GetType().Name)
+            switch (components[i].GetType().Name)
             {
                 case "Projectile": return SightKind.Projectile;
                 case "DestroyableObstacle": return SightKind.DestroyableObstacle;
