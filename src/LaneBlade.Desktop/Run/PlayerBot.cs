@@ -4,13 +4,14 @@ namespace LaneBlade.Desktop;
 
 /// <summary>
 /// The default bot: plays a level as a good player would, from what is on the screen. It looks at the
-/// things on the track ahead within <see cref="ViewDistance"/> (their positions and what they are, through
-/// <see cref="TrackSight"/>), dashes across when an enemy, a projectile or a destroyable obstacle comes
-/// into reach, dashes out of a lane an obstacle blocks (never into one, nor into a barrier that would stop
-/// the dash halfway), crosses for a heart when hurt, taps fast through the finish fight, stops the timing
-/// strike's marker in the good zone, and taps through
-/// the start screen and the tutorial prompts. In a scene without a hero it taps every <see cref="SimpleBot.TapInterval"/> like the simple bot.
-/// It never looks at the random source or at anything the game has not shown yet.
+/// things on the track ahead within <see cref="ViewDistance"/> (their positions, what they are and how fast
+/// they come, through <see cref="TrackSight"/>) and dashes across so that the blade sweeps over an enemy, a
+/// projectile or a destroyable obstacle just as it comes within reach; it dashes out of a lane an obstacle
+/// blocks (never into one, nor into a barrier that would stop the dash halfway), crosses for a heart when
+/// hurt, taps fast through the finish fight, stops the timing strike's marker in the good zone, and taps
+/// through the start screen and the tutorial prompts. In a scene without a hero it taps every
+/// <see cref="SimpleBot.TapInterval"/> like the simple bot. It never looks at the random source or at
+/// anything the game has not shown yet.
 /// </summary>
 public sealed class PlayerBot : AutoplayBot
 {
@@ -53,7 +54,7 @@ public sealed class PlayerBot : AutoplayBot
         if (hero.hp <= 0) return false;
         if (hero.finish) return FinishTap(hero);
         if (!hero.canControll || world.Time.timeScale <= PromptTimeScale) return Every(IdleTapInterval);
-        return Decide(world, hero, frameTime);
+        return Decide(world, hero, frameTime * world.Time.timeScale); // the world moves on game time
     }
 
     private bool Every(float interval)
@@ -83,7 +84,7 @@ public sealed class PlayerBot : AutoplayBot
     }
 
     /// <summary>One look down the track and the dash it calls for, if any.</summary>
-    private bool Decide(World world, CharacterController h, float frameTime)
+    private bool Decide(World world, CharacterController h, float gameFrameTime)
     {
         var at = h.Transform.Position;
         float speed = MathF.Max(h._speed, 1f);
@@ -103,7 +104,7 @@ public sealed class PlayerBot : AutoplayBot
             if (kind == SightKind.None) continue;
             var p = obj.Transform.Position;
             float dz = p.Z - at.Z;
-            float approach = sight.Approach(obj, p.Z, frameTime);
+            float approach = sight.Approach(obj, p.Z, gameFrameTime);
             if (dz < -BladeBack || dz > ViewDistance) continue;
             int side = Side(p.X);
             switch (kind)
