@@ -38,11 +38,14 @@ public sealed class PlayerBot : AutoplayBot
     private Scene? scene;
     private CharacterController? hero;
     private float sinceTap = float.MaxValue / 2;
+    /// <summary>Game time since the last tap: a dash runs on game time, so slow motion makes it last longer.</summary>
+    private float sinceTapGame = float.MaxValue / 2;
 
     protected override bool WantsTap(World? world, float frameTime)
     {
         sinceTap += frameTime;
         if (world is null) return Every(SimpleBot.TapInterval);
+        sinceTapGame += frameTime * world.Time.timeScale;
         if (world.ActiveScene != scene)
         {
             scene = world.ActiveScene;
@@ -61,6 +64,7 @@ public sealed class PlayerBot : AutoplayBot
     {
         if (sinceTap < interval) return false;
         sinceTap = 0;
+        sinceTapGame = 0;
         return true;
     }
 
@@ -125,7 +129,7 @@ public sealed class PlayerBot : AutoplayBot
             }
         }
 
-        if (sinceTap < h.dashDuration) return false; // still dashing
+        if (sinceTapGame < h.dashDuration) return false; // still dashing
         // A barrier within a dash's travel would stop the dash halfway, between the lanes.
         if (barrier <= travel + BladeFront) return false;
         bool otherLaneOpen = blockThere > dodgeReach;
