@@ -16,7 +16,9 @@ public static class GenerateScenario
 
     private sealed class StandInEnemy : Component
     {
-        public float detectDistance = 0, showDuration = 0, showDalay = 0, dalayBeforeAttack = 0;
+#pragma warning disable CS0649 // written by name from the generated placements, read by nobody
+        public float detectDistance, showDuration, showDalay, dalayBeforeAttack;
+#pragma warning restore CS0649
     }
 
     public static int Run(string[] args)
@@ -28,7 +30,7 @@ public static class GenerateScenario
             Console.Error.WriteLine("usage: LaneBlade.Bench generate [--level LevelN]");
             return 2;
         }
-        LevelNames.TryParseNumber(level, out int number);
+        if (!LevelNames.TryParseNumber(level, out int number)) return 2;
         var bytes = File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(number)));
         var catalog = ContentTemplates.Catalog;
         foreach (var name in new[] { LevelGenerator.DefaultEnemy, LevelGenerator.DefaultShootingEnemy })

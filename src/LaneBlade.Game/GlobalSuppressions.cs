@@ -30,3 +30,9 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "Fields are tagged [Header(...)] as the level editor knows it.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.ButtonAnimation.GO",
     Justification = "The button animation's running flag keeps its name.")]
+[assembly: SuppressMessage("Naming", "CA1707",
+    Scope = "member", Target = "~M:LaneBlade.Game.LevelGenerator.GenerateRat(System.Numerics.Vector3,LaneBlade.Game.LevelGenerator.Params,System.Boolean)",
+    Justification = "The placement hook keeps the level editor's parameter name _params.")]
+[assembly: SuppressMessage("Style", "IDE1006",
+    Scope = "member", Target = "~M:LaneBlade.Game.LevelGenerator.GenerateRat(System.Numerics.Vector3,LaneBlade.Game.LevelGenerator.Params,System.Boolean)",
+    Justification = "The placement hook keeps the level editor's parameter name _params.")]

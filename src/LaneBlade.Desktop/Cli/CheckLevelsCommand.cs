@@ -14,6 +14,8 @@ namespace LaneBlade.Desktop;
 /// </summary>
 public static class CheckLevelsCommand
 {
+    private static readonly string[] Header = { "level", "result", "hearts", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames" };
+
     public static void AddTo(RootCommand root)
     {
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1UL };
@@ -61,7 +63,7 @@ public static class CheckLevelsCommand
 
     public static IEnumerable<string> Table(IReadOnlyList<LevelCheckResult> results)
     {
-        var rows = new List<string[]> { new[] { "level", "result", "hearts", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames" } };
+        var rows = new List<string[]> { Header };
         foreach (var r in results)
         {
             rows.Add(new[]

@@ -7,15 +7,18 @@ public sealed record LevelCheckResult(string Level, bool Won, bool TimedOut, int
     int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames);
 
 /// <summary>
-/// Plays one level headless with the default bot, in a fresh world with a fresh store in
-/// <paramref name="dataFolder"/>, until the level is won, lost or <paramref name="maxFrames"/> have run,
-/// and gathers the figures a player would tell: hearts left, kills, best streak, ultimates, the finish
-/// crowd and the boss. Read from what the game exposes: the level run controller, the hero, the tags.
+/// Plays one level headless with the default bot and gathers the figures a player would tell: hearts
+/// left, kills, best streak, ultimates, the finish crowd and the boss. Read from what the game exposes:
+/// the level run controller, the hero, the tags.
 /// </summary>
 public static class LevelCheck
 {
     public const int DefaultMaxFrames = 60 * 60 * 5;
 
+    /// <summary>
+    /// Plays <paramref name="level"/> in a fresh world with a fresh store in <paramref name="dataFolder"/>,
+    /// until it is won, lost or <paramref name="maxFrames"/> have run.
+    /// </summary>
     public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames)
     {
         GameManager.ResetStatics();
