@@ -95,7 +95,7 @@ public static class LevelCheck
         {
             found.Clear();
             world.FindObjectsWithTag(tag, found);
-            return found.Count(o => !o.IsDestroyed && o.ActiveInHierarchy);
+            return found.Count(o => !o.IsDestroyed && o.ActiveInHierarchy && TrackSight.Standing(o)); // the cut-down keep their object, not their shape
         }
     }
 }
