@@ -27,8 +27,8 @@ public sealed class GenerateLevelCommandTests : IDisposable
         {
           "track": { "length": 90 },
           "placements": [
-            { "template": "Enemy", "position": [0, 0, 12] }, // placed by hand
-            { "template": "Enemy", "position": [1, 0, 50], "generated": true }
+            { "template": "Walker", "position": [0, 0, 12] }, // placed by hand
+            { "template": "Walker", "position": [1, 0, 50], "generated": true }
           ],
           "generator": {
             "ratsGeneratorRange": [-1, 2],
@@ -64,7 +64,7 @@ public sealed class GenerateLevelCommandTests : IDisposable
         }, first.Out.TrimEnd().Split(Environment.NewLine));
         var written = File.ReadAllBytes(path);
         string text = File.ReadAllText(path);
-        Assert.Contains("{ \"template\": \"Enemy\", \"position\": [0, 0, 12] }, // placed by hand", text);
+        Assert.Contains("{ \"template\": \"Walker\", \"position\": [0, 0, 12] }, // placed by hand", text);
         Assert.DoesNotContain("[1, 0, 50]", text);
         Assert.StartsWith("// Level 3: hand-made start, generated middle", text);
 
@@ -89,7 +89,7 @@ public sealed class GenerateLevelCommandTests : IDisposable
 
     [Theory]
     [InlineData("Level3", "{ \"generator\": { \"ratsGeneratorRange\": [2, 2] } }", "line 1, field \"generator.ratsGeneratorRange\"")]
-    [InlineData("Level3", "{ \"placements\": [ { \"template\": \"Enemy\" } ] }", "field \"placements[0].position\"")]
+    [InlineData("Level3", "{ \"placements\": [ { \"template\": \"Walker\" } ] }", "field \"placements[0].position\"")]
     [InlineData("Level3", "{ \"track\": ", "broken JSON")]
     [InlineData("Level15", "{}", "there is no level \"Level15\"")]
     [InlineData("../Level3", "{}", "there is no level \"../Level3\"")]

@@ -43,7 +43,7 @@ public sealed class GeneratedPlacementsTests
           "placements": [
             // the big rock at the start
             { "template": "Rock", "position": [7, 0, 5], "set": { "size": 2 } },
-            { "template": "Enemy", "position": [0, 0, 1], "generated": true },
+            { "template": "Walker", "position": [0, 0, 1], "generated": true },
             /* kept */ { "template": "Rock", "position": [-7, 0, 60] },
             { "template": "Gone", "position": [1, 0, 9], "generated": true }
           ],
@@ -75,7 +75,7 @@ public sealed class GeneratedPlacementsTests
         var level = LevelLoader.Parse("Level7", "levels/Level7.json", Encoding.UTF8.GetBytes(text), Catalog);
         Assert.Empty(level.Errors);
         Assert.Equal(new[] { "Rock", "Rock" }, level.Level.Placements.Where(p => !p.Generated).Select(p => p.Template.Name));
-        Assert.Equal(new[] { "Enemy", "Enemy", "Enemy", "ShootingEnemy" }, level.Level.Placements.Where(p => p.Generated).Select(p => p.Template.Name));
+        Assert.Equal(new[] { "Walker", "Walker", "Walker", "Shooter" }, level.Level.Placements.Where(p => p.Generated).Select(p => p.Template.Name));
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public sealed class GeneratedPlacementsTests
         Assert.NotEqual(first, Run(File0, seed: 43).Text);
     }
 
-    private static readonly GeneratedEnemy A = new("Enemy", new Vec3(-1, 0, 21), false, 11.5f, 0.4f, 0.125f, 0.5f);
-    private static readonly GeneratedEnemy B = new("ShootingEnemy", new Vec3(1, 0, 25), true, 18, 0.3f, 0, 1.4f);
+    private static readonly GeneratedEnemy A = new("Walker", new Vec3(-1, 0, 21), false, 11.5f, 0.4f, 0.125f, 0.5f);
+    private static readonly GeneratedEnemy B = new("Shooter", new Vec3(1, 0, 25), true, 18, 0.3f, 0, 1.4f);
     private static readonly string LineA = GeneratedPlacements.Format(A), LineB = GeneratedPlacements.Format(B);
 
     public static TheoryData<string, string, string> Layouts() => new()
@@ -100,7 +100,7 @@ public sealed class GeneratedPlacementsTests
         },
         {
             "a generated last entry goes, the comment after it stays",
-            "{\n  \"placements\": [\n    { \"template\": \"Rock\", \"position\": [1, 0, 2] }, // rock\n    { \"template\": \"Enemy\", \"position\": [0, 0, 3], \"generated\": true }\n    // end of placements\n  ]\n}",
+            "{\n  \"placements\": [\n    { \"template\": \"Rock\", \"position\": [1, 0, 2] }, // rock\n    { \"template\": \"Walker\", \"position\": [0, 0, 3], \"generated\": true }\n    // end of placements\n  ]\n}",
             $"{{\n  \"placements\": [\n    {{ \"template\": \"Rock\", \"position\": [1, 0, 2] }}, // rock\n    {LineA},\n    {LineB}\n    // end of placements\n  ]\n}}"
         },
         {
@@ -110,7 +110,7 @@ public sealed class GeneratedPlacementsTests
         },
         {
             "a file with CRLF line ends gets CRLF lines",
-            "{\r\n  \"placements\": [\r\n    { \"template\": \"Enemy\", \"position\": [0, 0, 3], \"generated\": true }\r\n  ]\r\n}\r\n",
+            "{\r\n  \"placements\": [\r\n    { \"template\": \"Walker\", \"position\": [0, 0, 3], \"generated\": true }\r\n  ]\r\n}\r\n",
             $"{{\r\n  \"placements\": [\r\n    {LineA},\r\n    {LineB}\r\n  ]\r\n}}\r\n"
         },
         {
@@ -131,7 +131,7 @@ public sealed class GeneratedPlacementsTests
     [Fact]
     public void With_nothing_to_place_only_the_generated_lines_go()
     {
-        const string before = "{\n  \"placements\": [\n    { \"template\": \"Enemy\", \"position\": [0, 0, 3], \"generated\": true },\n    { \"template\": \"Rock\", \"position\": [1, 0, 2] }\n  ]\n}";
+        const string before = "{\n  \"placements\": [\n    { \"template\": \"Walker\", \"position\": [0, 0, 3], \"generated\": true },\n    { \"template\": \"Rock\", \"position\": [1, 0, 2] }\n  ]\n}";
         Assert.Equal("{\n  \"placements\": [\n    { \"template\": \"Rock\", \"position\": [1, 0, 2] }\n  ]\n}", GeneratedPlacements.Replace(before, Array.Empty<GeneratedEnemy>()));
         Assert.Equal("{ }", GeneratedPlacements.Replace("{ }", Array.Empty<GeneratedEnemy>()));
     }
