@@ -59,7 +59,6 @@ public static class LevelCheck
     /// <summary>Watches the hero each frame and counts enemies, the finish crowd and bosses where they can be counted.</summary>
     private sealed class Sightings(World world)
     {
-        private readonly List<SceneObject> found = new();
         private readonly List<Boss> bosses = new();
         private CharacterController? hero;
         private int enemies = -1, crowd = -1, bestStreak, ultimates;
@@ -91,11 +90,17 @@ public static class LevelCheck
                 ultimates, beaten, finishCrowd, boss, frames);
         }
 
+        /// <summary>
+        /// The standing objects with the tag, asleep ones further down the road included: a cut-down enemy
+        /// keeps its object but not its shape.
+        /// </summary>
         private int Count(string tag)
         {
-            found.Clear();
-            world.FindObjectsWithTag(tag, found);
-            return found.Count(o => !o.IsDestroyed && o.ActiveInHierarchy && TrackSight.Standing(o)); // the cut-down keep their object, not their shape
+            int n = 0;
+            var objects = world.Objects;
+            for (int i = 0; i < objects.Count; i++)
+                if (objects[i] is { IsDestroyed: false } o && o.Tag == tag && TrackSight.Standing(o)) n++;
+            return n;
         }
     }
 }
