@@ -21,6 +21,7 @@ public abstract class Component
     internal ComponentCallbacks callbacks;
 
     /// <summary>Whether the component runs; a change calls OnEnable / OnDisable at once.</summary>
+    // Lowercase like the other engine members (tag, deltaTime, timeScale): the game's components are written against these names.
     public bool enabled
     {
         get => enabledSelf;
@@ -111,6 +112,7 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
+    // Lowercase engine member, kept: the game's components read `tag`.
     public string tag => Owner.Tag;
 
     /// <summary>Starts a routine; its first step runs inside this call.</summary>

@@ -2,6 +2,7 @@ using CoreGame.Utils.Template;
 using LaneBlade.Engine;
 using LaneBlade.Game;
 
+// The CoreGame.* namespaces are kept: the analytics code and the single-instance base are imported from there.
 namespace CoreGame.Managers;
 
 /// <summary>
@@ -10,6 +11,7 @@ namespace CoreGame.Managers;
 /// thread, its answer is handed back to it) and drops every event before that, or for good when the service
 /// is unavailable or absent.
 /// </summary>
+// "Managere" (sic) is kept: boot scenes, the level controller and the tests know the reporter by this name.
 public sealed class FireBaseManagere : Singleton<FireBaseManagere>
 {
     public const string LevelStartEventName = "Level_Start";
