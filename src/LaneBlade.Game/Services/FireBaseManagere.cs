@@ -26,6 +26,9 @@ public sealed class FireBaseManagere : Singleton<FireBaseManagere>
 
     public bool IsActive => isActivate;
 
+    /// <summary>The handling of the readiness check's answer, done once it has been looked at (tests wait on it).</summary>
+    internal Task? CheckHandled { get; private set; }
+
     public override void Start()
     {
         base.Start();
@@ -45,7 +48,7 @@ public sealed class FireBaseManagere : Singleton<FireBaseManagere>
             Log.Warn($"The analytics readiness check could not start: {ex.Message}", Owner.Name);
             return;
         }
-        check.ContinueWith(t =>
+        CheckHandled = check.ContinueWith(t =>
         {
             bool available = t.Status == TaskStatus.RanToCompletion && t.Result == 0;
             if (available) mainThread.Post(InitializeFirebase);

@@ -25,12 +25,13 @@ public sealed class AnalyticsTests : GameTestBase
     }
 
     [Fact]
-    public void An_unavailable_service_never_receives_an_event()
+    public async Task An_unavailable_service_never_receives_an_event()
     {
         var game = new LevelFixture();
         game.Analytics.Status = 2;
         game.Boot().Tap(1);
-        Thread.Sleep(50);
+        await FireBaseManagere.Instance!.CheckHandled!.WaitAsync(TimeSpan.FromSeconds(5)); // the check has answered
+        Assert.Equal(0, game.World.MainThread.Pending); // an unavailable answer posts nothing back
         game.Run(2).RunToWin();
 
         Assert.False(FireBaseManagere.Instance!.IsActive);
