@@ -24,7 +24,8 @@ namespace LaneBlade.Engine;
 /// </list>
 /// While <see cref="Paused"/> or <see cref="GamePaused"/>, frames still run steps 1, 2, 4, 8 and 9 (so a
 /// pause key can read the key that ends the pause), but no game or real time passes and steps 5 to 7 are
-/// held: routines, tweens, animators and particle effects wait where they are.
+/// held: routines, tweens, animators and particle effects wait where they are. <see cref="Engine.Time.frameCount"/>
+/// still counts every stepped frame.
 /// The same frame times, inputs and seed give the same frames. Structural changes never happen
 /// while a list is being walked: new components run from the next frame, destroys wait for step 9.
 /// </summary>
