@@ -121,4 +121,30 @@ public class UiButtonTests
         new FrameDriver(world).ClickAt(2, Centre).Run(3);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
     }
+
+    [Fact]
+    public void Enter_clicks_the_default_button_of_the_topmost_canvas_that_shows_one_and_the_press_is_not_a_tap()
+    {
+        var low = MakeButton(MakeCanvas(0), "Next");
+        low.isDefault = true;
+        var top = MakeCanvas(5);
+        MakeButton(top, "Other");
+        var resume = MakeButton(top, "Resume");
+        resume.isDefault = true;
+        var driver = new FrameDriver(world);
+
+        // Enter with a pointer press in the same frame (a gamepad's A): the menu takes it, nothing else is pressed.
+        driver.KeyAt(1, Key.Enter).TapAt(1, Centre).ReleaseAt(2).Run(2);
+        Assert.Equal(new[] { "Resume" }, clicks);
+
+        resume.Owner.SetActive(false);
+        driver.KeyAt(3, Key.Enter).Run(1);
+        Assert.True(world.Ui.PointerOverButton);
+        Assert.Equal(new[] { "Resume", "Next" }, clicks);
+
+        low.interactable = false;
+        driver.KeyAt(4, Key.Enter).Run(1);
+        Assert.False(world.Ui.PointerOverButton);
+        Assert.Equal(2, clicks.Count);
+    }
 }

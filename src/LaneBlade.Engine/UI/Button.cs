@@ -8,6 +8,8 @@ public sealed class Button : Widget
 {
     public Action? onClick { get; set; }
     public bool interactable { get; set; } = true;
+    /// <summary>The main button of its menu: Enter presses it while it is the topmost one shown (see <see cref="UiSystem.ProcessPointer"/>).</summary>
+    public bool isDefault { get; set; }
     public Rgba color { get; set; } = Rgba.White;
     public Rgba pressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
     /// <summary>True between a press on the button and the release that clicks or cancels it.</summary>

@@ -4,7 +4,7 @@ namespace LaneBlade.Engine;
 /// The canvases of the world and the screen canvases' pointer handling. Each frame, before Update,
 /// <see cref="ProcessPointer"/> hands a press to the topmost clickable button under it; the release
 /// on that same button clicks it, a release anywhere else cancels. Buttons on world-space canvases
-/// do not take the pointer.
+/// do not take the pointer. Enter clicks the topmost default button shown (<see cref="Button.isDefault"/>).
 /// </summary>
 public sealed class UiSystem
 {
@@ -15,8 +15,9 @@ public sealed class UiSystem
     internal UiSystem(World world) => this.world = world;
 
     /// <summary>
-    /// True on the frame a press landed on a clickable button, so game code reading the same press as a
-    /// tap can leave it to the button. False on every other frame, including the release frame.
+    /// True on the frame a press landed on a clickable button, or Enter clicked a default button, so game
+    /// code reading the same press as a tap can leave it to the button. False on every other frame,
+    /// including the release frame.
     /// </summary>
     public bool PointerOverButton { get; private set; }
 
@@ -62,6 +63,14 @@ public sealed class UiSystem
         PointerOverButton = false;
         var input = world.Input;
         if (pressed != null && !pressed.CanClick) Cancel();
+        if (input.GetKeyDown(Key.Enter) && TopDefaultButton() is { } main)
+        {
+            // The press is the menu's: a pointer press of the same frame (a gamepad's A taps too) is not a tap.
+            Cancel();
+            PointerOverButton = true;
+            world.Guard(main, static c => ((Button)c).onClick?.Invoke());
+            return;
+        }
         if (!input.PointerPressed && !input.PointerReleased) return;
         var point = ToReference(input.PointerPosition);
         if (input.PointerPressed)
@@ -101,6 +110,32 @@ public sealed class UiSystem
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    /// <summary>The clickable default button of the topmost screen canvas that shows one, or null.</summary>
+    public Button? TopDefaultButton()
+    {
+        var order = CanvasesInDrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var canvas = order[i];
+            if (canvas.worldSpace || !canvas.IsActiveAndEnabled) continue;
+            Button? found = null;
+            FindLastDefault(canvas.Transform, canvas, ref found);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void FindLastDefault(Transform t, Canvas root, ref Button? found)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        if (t != root.Transform && obj.GetComponent<Canvas>() != null) return;
+        var button = obj.GetComponent<Button>();
+        if (button != null && button.isDefault && button.CanClick) found = button;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) FindLastDefault(children[i], root, ref found);
     }
 
     private static void FindLastHit(Transform t, Canvas root, Vec2 point, ref Button? hit)
