@@ -20,9 +20,9 @@ internal sealed class HudFixture
             obj.SetActive(active);
             return obj.AddComponent<T>();
         }
-        Hud.scoreText = Add<Text>("Score");
+        Hud.scoreRoot = World.CreateObject("ScoreRoot", root.Transform);
+        Hud.scoreText = World.CreateObject("Score", Hud.scoreRoot.Transform).AddComponent<Text>();
         Hud.scoreText.text = "0";
-        Hud.scoreRoot = Hud.scoreText.Owner;
         Hud.restartTooltip = Add<Text>("TapToStart");
         Hud.killCount = Add<Text>("Kills");
         Hud.killCount.text = "0";
