@@ -18,23 +18,23 @@ internal static class SettingsScreen
         var dim = panel.AddComponent<Image>();
         dim.stretch = true;
         dim.color = new Rgba(0.02f, 0.02f, 0.08f, 0.6f);
-        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1400));
+        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1300));
         var choices = Hud.Group(box.Owner, "Choices");
         Hud.Label(choices, "Title", "SETTINGS", 110, new Vec2(0.5f, 0.07f), Vec2.Zero, new Vec2(860, 140), Hud.Gold);
 
-        Vec2 Row(int i) => new(0.5f, 0.18f + i * 0.1f);
-        var size = new Vec2(720, 120);
+        Vec2 Row(int i) => new(0.5f, 0.2f + i * 0.1f);
+        var size = new Vec2(720, 108);
         settings.soundCaption = Caption(Hud.Press(choices, "Sound", "SOUND: ON", Switch, Row(0), Vec2.Zero, size, settings.ToggleSound, 60));
         settings.hapticsCaption = Caption(Hud.Press(choices, "Haptics", "HAPTICS: ON", Switch, Row(1), Vec2.Zero, size, settings.ToggleHaptics, 60));
         settings.shakeCaption = Caption(Hud.Press(choices, "Shake", "SHAKE: ON", Switch, Row(2), Vec2.Zero, size, settings.ToggleShake, 60));
         settings.fullscreenCaption = Caption(Hud.Press(choices, "Fullscreen", "FULLSCREEN: OFF", Switch, Row(3), Vec2.Zero, size, settings.ToggleFullscreen, 60));
         Hud.Press(choices, "Levels", "LEVELS", Switch, Row(4), Vec2.Zero, size, settings.OpenLevels, 60);
         Hud.Press(choices, "Reset", "RESET PROGRESS", Danger, Row(5), Vec2.Zero, size, settings.AskReset, 56);
-        var close = Hud.Press(choices, "Close", "CLOSE", Hud.Button, new Vec2(0.5f, 0.88f), Vec2.Zero, new Vec2(520, 140), settings.Close, 70);
+        var close = Hud.Press(choices, "Close", "CLOSE", Hud.Button, new Vec2(0.5f, 0.87f), Vec2.Zero, new Vec2(520, 140), settings.Close, 70);
         close.isDefault = true;
 
         // The question takes the switches' place, so nothing else can be pressed while it is asked; Enter keeps the progress.
-        var confirm = Hud.Backdrop(box.Owner, "ConfirmReset", new Rgba(0.16f, 0.05f, 0.1f, 0.98f), new Vec2(0.5f), Vec2.Zero, new Vec2(860, 1360), active: false);
+        var confirm = Hud.Backdrop(box.Owner, "ConfirmReset", new Rgba(0.16f, 0.05f, 0.1f, 0.98f), new Vec2(0.5f), Vec2.Zero, new Vec2(860, 1260), active: false);
         Hud.Label(confirm.Owner, "Question", "Reset all progress?", 76, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(820, 110));
         Hud.Label(confirm.Owner, "Detail", "levels and coins are lost", 48, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(820, 80));
         Hud.Press(confirm.Owner, "Yes", "RESET", Danger, new Vec2(0.5f, 0.55f), Vec2.Zero, new Vec2(520, 140), settings.ConfirmReset, 66);
