@@ -9,12 +9,12 @@ namespace LaneBlade.Game;
 public static class DecimalText
 {
     private const int Cached = 4096;
-    private static readonly string?[] cache = new string?[Cached];
+    private static readonly string?[] Cache = new string?[Cached];
 
     public static string Of(int value)
     {
         if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
-        return cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        return Cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A float in its default text form; whole numbers in the cached range share their text.</summary>

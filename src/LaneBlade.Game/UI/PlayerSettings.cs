@@ -12,7 +12,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public static readonly PlayerSettings Defaults = new(true, true, true, false);
 
     // One warning per key and store: a bad value is read often (every panel open), but said once.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PrefsStore, HashSet<string>> warned = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PrefsStore, HashSet<string>> Warned = new();
 
     /// <summary>
     /// The stored choices; a missing key reads its default, a value other than 0 or 1 reads its default
@@ -37,13 +37,13 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     private static bool ReadFlag(PrefsStore prefs, string key, bool fallback)
     {
         if (!prefs.HasKey(key)) return fallback;
-        const int Unset = int.MinValue;
-        int value = prefs.GetInt(key, Unset);
+        const int unset = int.MinValue;
+        int value = prefs.GetInt(key, unset);
         if (value is 0 or 1) return value == 1;
-        var said = warned.GetOrCreateValue(prefs);
+        var said = Warned.GetOrCreateValue(prefs);
         lock (said)
             if (said.Add(key))
-                Log.Warn($"The stored setting \"{key}\" should be 0 or 1 but is {(value == Unset ? "not a whole number" : value)}; it reads as {(fallback ? "on" : "off")}");
+                Log.Warn($"The stored setting \"{key}\" should be 0 or 1 but is {(value == unset ? "not a whole number" : value)}; it reads as {(fallback ? "on" : "off")}");
         return fallback;
     }
 }

@@ -16,7 +16,7 @@ public sealed class SettingsPanel : Component
     /// <summary>The switches and buttons, hidden while the reset question is asked.</summary>
     public SceneObject? choices;
     /// <summary>The "Reset progress?" question with its yes and no buttons.</summary>
-    public SceneObject? confirmReset;
+    public SceneObject? resetQuestion;
 
     private bool pausedBefore;
 
@@ -57,12 +57,12 @@ public sealed class SettingsPanel : Component
     public void AskReset()
     {
         choices?.SetActive(false);
-        confirmReset?.SetActive(true);
+        resetQuestion?.SetActive(true);
     }
 
     public void CancelReset()
     {
-        confirmReset?.SetActive(false);
+        resetQuestion?.SetActive(false);
         choices?.SetActive(true);
     }
 

@@ -112,9 +112,9 @@ public sealed class MenuAndSettingsTests : IDisposable
         var panel = world.FindComponent<SettingsPanel>()!;
         panel.Open();
         driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Reset"))).Run(3);
-        Assert.True(panel.confirmReset!.ActiveSelf);
+        Assert.True(panel.resetQuestion!.ActiveSelf);
         driver.KeyAt(driver.Frame + 1, Key.Enter).Run(2); // Enter keeps the progress
-        Assert.False(panel.confirmReset.ActiveSelf);
+        Assert.False(panel.resetQuestion.ActiveSelf);
         Assert.Equal(30, prefs.GetInt("coins"));
 
         driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Reset"))).Run(3);

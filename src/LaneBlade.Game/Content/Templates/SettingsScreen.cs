@@ -40,7 +40,7 @@ internal static class SettingsScreen
         Hud.Press(confirm.Owner, "Yes", "RESET", Danger, new Vec2(0.5f, 0.55f), Vec2.Zero, new Vec2(520, 140), settings.ConfirmReset, 66);
         var no = Hud.Press(confirm.Owner, "No", "KEEP", Hud.Button, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(520, 140), settings.CancelReset, 66);
         no.isDefault = true;
-        settings.confirmReset = confirm.Owner;
+        settings.resetQuestion = confirm.Owner;
         settings.choices = choices;
 
         settings.panel = panel;
