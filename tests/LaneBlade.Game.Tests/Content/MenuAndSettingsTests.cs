@@ -40,6 +40,19 @@ public sealed class MenuAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Restart_on_the_pause_menu_ends_the_pause_and_plays_the_transition_into_the_same_level()
+    {
+        var world = ContentFixture.NewWorld();
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).TapAt(2).Run(30);
+        driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "PausedPanel", "RestartButton"))).Run(3);
+        Assert.False(world.GamePaused);
+        Assert.True(driver.RunUntil(() => world.LoadedScenes.Count == 1 && world.Hero().Transform.Position.Z == 0, 120), "the level did not start again");
+        Assert.Equal("Level0", world.ActiveScene!.Name);
+    }
+
+    [Fact]
     public void The_settings_panel_pauses_the_level_stores_each_choice_at_once_and_Escape_closes_it_back_to_the_pause_menu()
     {
         var world = ContentFixture.NewWorld(new FilePrefsStore(folder));

@@ -83,6 +83,21 @@ public sealed class ScoreTests : GameTestBase
         Assert.Equal(0, score.score);
     }
 
+    [Fact]
+    public void A_kill_count_label_that_is_not_a_number_counts_from_zero_with_one_warning()
+    {
+        var game = new LevelFixture().Open("Level0");
+        game.Hud.killCount!.text = "kills";
+        using var log = Log.Capture();
+        game.Score.IncScore(1);
+        Assert.Equal("1", game.Hud.killCount.text);
+        game.Hud.killCount.text = "1.5";
+        game.Score.IncScore(1);
+        game.Score.IncScore(1);
+        Assert.Equal("2", game.Hud.killCount.text);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("kill count"));
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
     [InlineData(int.MinValue + 1, -5, int.MinValue)]
