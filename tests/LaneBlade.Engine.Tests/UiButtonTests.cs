@@ -147,4 +147,28 @@ public class UiButtonTests
         Assert.False(world.Ui.PointerOverButton);
         Assert.Equal(2, clicks.Count);
     }
+
+    [Fact]
+    public void A_blocking_layer_drawn_over_buttons_takes_the_press_and_clicks_nothing()
+    {
+        var low = MakeCanvas(0);
+        MakeButton(low, "Retry");
+        var top = MakeCanvas(5);
+        var dim = world.CreateObject("Dim", top.Transform).AddComponent<Image>();
+        dim.stretch = true;
+        var driver = new FrameDriver(world);
+
+        driver.ClickAt(1, Centre).Run(2); // not blocking: the press goes through to the button
+        Assert.Equal(new[] { "Retry" }, clicks);
+
+        dim.blocksPointer = true;
+        driver.TapAt(3, Centre).ReleaseAt(4).Run(1);
+        Assert.True(world.Ui.PointerOverButton, "the press belongs to the screen, not to the game");
+        driver.Run(1);
+        Assert.Single(clicks);
+
+        MakeButton(top, "Resume"); // a button on the layer itself still takes it
+        driver.ClickAt(5, Centre).Run(2);
+        Assert.Equal(new[] { "Retry", "Resume" }, clicks);
+    }
 }

@@ -76,12 +76,10 @@ public sealed class UiSystem
         if (input.PointerPressed)
         {
             Cancel();
-            pressed = TopButtonAt(point);
-            if (pressed != null)
-            {
-                pressed.IsPressed = true;
-                PointerOverButton = true;
-            }
+            pressed = TopAt(point, out bool blocked);
+            if (pressed != null) pressed.IsPressed = true;
+            // A press on a button, or on a layer that blocks the pointer, is the screen's, not a tap.
+            PointerOverButton = pressed != null || blocked;
         }
         if (input.PointerReleased && pressed != null)
         {
@@ -97,17 +95,35 @@ public sealed class UiSystem
         pressed = null;
     }
 
-    /// <summary>The clickable button drawn topmost at a reference point, or null.</summary>
-    public Button? TopButtonAt(Vec2 point)
+    /// <summary>
+    /// The clickable button drawn topmost at a reference point, or null; null too when a widget that
+    /// <see cref="Widget.blocksPointer"/> is drawn over every button there (<see cref="PointerBlocked"/>).
+    /// </summary>
+    public Button? TopButtonAt(Vec2 point) => TopAt(point, out _);
+
+    /// <summary>True when the topmost widget that takes the pointer at the point blocks it without being a button.</summary>
+    public bool PointerBlocked(Vec2 point)
     {
+        TopAt(point, out bool blocked);
+        return blocked;
+    }
+
+    private Button? TopAt(Vec2 point, out bool blocked)
+    {
+        blocked = false;
         var order = CanvasesInDrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var canvas = order[i];
             if (canvas.worldSpace || !canvas.IsActiveAndEnabled) continue;
-            Button? hit = null;
+            Widget? hit = null;
             FindLastHit(canvas.Transform, canvas, point, ref hit);
-            if (hit != null) return hit;
+            if (hit is Button button) return button;
+            if (hit != null)
+            {
+                blocked = true;
+                return null;
+            }
         }
         return null;
     }
@@ -138,13 +154,18 @@ public sealed class UiSystem
         for (int i = 0; i < children.Count; i++) FindLastDefault(children[i], root, ref found);
     }
 
-    private static void FindLastHit(Transform t, Canvas root, Vec2 point, ref Button? hit)
+    private static void FindLastHit(Transform t, Canvas root, Vec2 point, ref Widget? hit)
     {
         var obj = t.Owner;
         if (!obj.ActiveInHierarchy) return;
         if (t != root.Transform && obj.GetComponent<Canvas>() != null) return;
-        var button = obj.GetComponent<Button>();
-        if (button != null && button.CanClick && button.Rect.Contains(point)) hit = button;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Widget w || !w.IsActiveAndEnabled) continue;
+            if (w is Button b ? b.CanClick : w.blocksPointer)
+                if (w.Rect.Contains(point)) hit = w;
+        }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) FindLastHit(children[i], root, point, ref hit);
     }

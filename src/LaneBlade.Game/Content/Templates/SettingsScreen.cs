@@ -17,12 +17,14 @@ internal static class SettingsScreen
         var panel = Hud.Group(root, "SettingsPanel");
         var dim = panel.AddComponent<Image>();
         dim.stretch = true;
+        dim.blocksPointer = true;
         dim.color = new Rgba(0.02f, 0.02f, 0.08f, 0.6f);
         var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1300));
         var choices = Hud.Group(box.Owner, "Choices");
         Hud.Label(choices, "Title", "SETTINGS", 110, new Vec2(0.5f, 0.07f), Vec2.Zero, new Vec2(860, 140), Hud.Gold);
 
-        Vec2 Row(int i) => new(0.5f, 0.2f + i * 0.1f);
+        // Space taps the middle of the window: the rows leave it in a gap between two of them.
+        Vec2 Row(int i) => new(0.5f, 0.15f + i * 0.1f);
         var size = new Vec2(720, 108);
         settings.soundCaption = Caption(Hud.Press(choices, "Sound", "SOUND: ON", Switch, Row(0), Vec2.Zero, size, settings.ToggleSound, 60));
         settings.hapticsCaption = Caption(Hud.Press(choices, "Haptics", "HAPTICS: ON", Switch, Row(1), Vec2.Zero, size, settings.ToggleHaptics, 60));
@@ -30,7 +32,7 @@ internal static class SettingsScreen
         settings.fullscreenCaption = Caption(Hud.Press(choices, "Fullscreen", "FULLSCREEN: OFF", Switch, Row(3), Vec2.Zero, size, settings.ToggleFullscreen, 60));
         Hud.Press(choices, "Levels", "LEVELS", Switch, Row(4), Vec2.Zero, size, settings.OpenLevels, 60);
         Hud.Press(choices, "Reset", "RESET PROGRESS", Danger, Row(5), Vec2.Zero, size, settings.AskReset, 56);
-        var close = Hud.Press(choices, "Close", "CLOSE", Hud.Button, new Vec2(0.5f, 0.87f), Vec2.Zero, new Vec2(520, 140), settings.Close, 70);
+        var close = Hud.Press(choices, "Close", "CLOSE", Hud.Button, new Vec2(0.5f, 0.85f), Vec2.Zero, new Vec2(520, 140), settings.Close, 70);
         close.isDefault = true;
 
         // The question takes the switches' place, so nothing else can be pressed while it is asked; Enter keeps the progress.
