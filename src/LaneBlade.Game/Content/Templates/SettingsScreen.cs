@@ -21,7 +21,7 @@ internal static class SettingsScreen
         dim.color = new Rgba(0.02f, 0.02f, 0.08f, 0.6f);
         var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1300));
         var choices = Hud.Group(box.Owner, "Choices");
-        Hud.Label(choices, "Title", "SETTINGS", 110, new Vec2(0.5f, 0.07f), Vec2.Zero, new Vec2(860, 140), Hud.Gold);
+        Hud.Label(choices, "Title", "SETTINGS", 96, new Vec2(0.5f, 0.06f), Vec2.Zero, new Vec2(860, 120), Hud.Gold);
 
         // Space taps the middle of the window: the rows leave it in a gap between two of them.
         Vec2 Row(int i) => new(0.5f, 0.15f + i * 0.1f);
