@@ -24,37 +24,78 @@ public sealed partial class UIManager
 
     /// <summary>
     /// Counts one kill into the streak, picks its praise, waits out the window on game time and, if no
-    /// further kill stopped it, praises the streak and closes it.
+    /// further kill stopped it, praises the streak and closes it. One routine object serves every kill (a
+    /// stopped routine lets go of it), so a kill allocates no routine body.
     /// </summary>
     public IEnumerator StartCountKills()
     {
-        var streak = new StreakRecord(this);
+        streak ??= new StreakRoutine(this);
+        streak.Reset();
+        return streak;
+    }
+
+    private StreakRoutine? streak;
+
+    /// <summary>Steps 1 to 3 of a streak: one more kill, its praise, a full window.</summary>
+    private void CountKill(StreakRoutine record)
+    {
         killCounts++;
         if (killCounts > longestStreak) longestStreak = killCounts;
-        int k = killCounts;
+        record.k = killCounts;
         int n = rewardText?.Count ?? 0;
         // An empty praise list praises nothing, whatever the streak's length.
         if (n > 0)
         {
-            if (k <= n && !string.IsNullOrEmpty(rewardText![k - 1])) streak.textToReward = rewardText[k - 1];
-            else if (k > n) streak.textToReward = rewardText![n - 1] ?? "";
+            if (record.k <= n && !string.IsNullOrEmpty(rewardText![record.k - 1])) record.textToReward = rewardText[record.k - 1];
+            else if (record.k > n) record.textToReward = rewardText![n - 1] ?? "";
         }
         _killCounterTime = killCounterTime;
-        while (_killCounterTime > 0)
-        {
-            _killCounterTime -= Time.deltaTime;
-            yield return null;
-        }
-        if (n > 0 && (k > n || !string.IsNullOrEmpty(rewardText![k - 1]))) streak.Praise();
+    }
+
+    /// <summary>The window ran out: praise a streak longer than the list or one whose entry is not empty, then close it.</summary>
+    private void CloseStreak(StreakRoutine record)
+    {
+        int n = rewardText?.Count ?? 0;
+        if (n > 0 && (record.k > n || !string.IsNullOrEmpty(rewardText![record.k - 1]))) Praise(record.textToReward);
         killCounts = 0;
     }
 
-    /// <summary>A streak as counted so far and the praise chosen for it; empty when there is none.</summary>
-    private sealed class StreakRecord(UIManager hud)
+    /// <summary>
+    /// The streak routine and its record: the praise chosen for the streak as counted so far (empty when
+    /// there is none) and its length. Yields once per frame while the window is open.
+    /// </summary>
+    private sealed class StreakRoutine(UIManager hud) : IEnumerator
     {
         public string textToReward = "";
+        public int k;
+        private bool counted, done;
 
-        public void Praise() => hud.Praise(textToReward);
+        public object? Current => null;
+
+        public void Reset()
+        {
+            textToReward = "";
+            k = 0;
+            counted = done = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (done) return false;
+            if (!counted)
+            {
+                counted = true;
+                hud.CountKill(this);
+            }
+            if (hud._killCounterTime > 0)
+            {
+                hud._killCounterTime -= hud.Time.deltaTime;
+                return true;
+            }
+            done = true;
+            hud.CloseStreak(this);
+            return false;
+        }
     }
 
     /// <summary>
