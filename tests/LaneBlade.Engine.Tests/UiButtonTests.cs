@@ -171,4 +171,30 @@ public class UiButtonTests
         driver.ClickAt(5, Centre).Run(2);
         Assert.Equal(new[] { "Retry", "Resume" }, clicks);
     }
+
+    [Fact]
+    public void Up_and_Down_select_among_the_top_menu_s_buttons_and_Enter_clicks_the_selection()
+    {
+        var menu = MakeCanvas(5);
+        var resume = MakeButton(menu, "Resume");
+        resume.isDefault = true;
+        resume.color = new Rgba(0.2f, 0.7f, 0.4f, 1);
+        MakeButton(menu, "Restart");
+        var settings = MakeButton(menu, "Settings");
+        MakeButton(MakeCanvas(0), "Retry"); // a lower canvas's button is never selected
+        var driver = new FrameDriver(world);
+
+        driver.KeyAt(1, Key.Down).Run(1);
+        Assert.Same(resume, world.Ui.SelectedButton); // the first step lights the default button
+        Assert.NotEqual(resume.color, resume.CurrentColor);
+        driver.KeyAt(2, Key.Down).KeyAt(3, Key.Down).KeyAt(4, Key.Down).KeyAt(5, Key.Up).Run(4);
+        Assert.Same(settings, world.Ui.SelectedButton); // Resume → Restart → Settings → Resume (wraps) → Settings
+        driver.KeyAt(6, Key.Enter).Run(1);
+        Assert.Equal(new[] { "Settings" }, clicks);
+
+        menu.Owner.SetActive(false); // the menu closes: its selection goes with it
+        driver.Run(1);
+        Assert.Null(world.Ui.SelectedButton);
+        Assert.False(settings.IsSelected);
+    }
 }

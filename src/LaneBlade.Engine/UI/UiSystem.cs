@@ -4,13 +4,17 @@ namespace LaneBlade.Engine;
 /// The canvases of the world and the screen canvases' pointer handling. Each frame, before Update,
 /// <see cref="ProcessPointer"/> hands a press to the topmost clickable button under it; the release
 /// on that same button clicks it, a release anywhere else cancels. Buttons on world-space canvases
-/// do not take the pointer. Enter clicks the topmost default button shown (<see cref="Button.isDefault"/>).
+/// do not take the pointer. The menu on top is the topmost screen canvas that shows a default button
+/// (<see cref="Button.isDefault"/>): Up and Down select among its buttons, and Enter clicks the selected
+/// one, or else the default.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private Button? pressed;
+    private Button? selected;
+    private readonly List<Button> menuButtons = new();
 
     internal UiSystem(World world) => this.world = world;
 
@@ -63,7 +67,9 @@ public sealed class UiSystem
         PointerOverButton = false;
         var input = world.Input;
         if (pressed != null && !pressed.CanClick) Cancel();
-        if (input.GetKeyDown(Key.Enter) && TopDefaultButton() is { } main)
+        bool up = input.GetKeyDown(Key.Up), down = input.GetKeyDown(Key.Down), enter = input.GetKeyDown(Key.Enter);
+        if (up || down || enter || selected != null) KeepSelectionInMenu(up ? -1 : down ? 1 : 0);
+        if (enter && (selected ?? TopDefaultButton()) is { } main)
         {
             // The press is the menu's: a pointer press of the same frame (a gamepad's A taps too) is not a tap.
             Cancel();
@@ -126,6 +132,51 @@ public sealed class UiSystem
             }
         }
         return null;
+    }
+
+    /// <summary>The button Up and Down have selected in the menu on top, or null.</summary>
+    public Button? SelectedButton => selected;
+
+    /// <summary>
+    /// Drops a selection that is no longer in the menu on top (the menu closed, another opened, the button
+    /// went away) and moves it by <paramref name="step"/> among the menu's clickable buttons in draw order,
+    /// wrapping; the first step starts from the default button.
+    /// </summary>
+    private void KeepSelectionInMenu(int step)
+    {
+        var main = TopDefaultButton();
+        menuButtons.Clear();
+        if (main != null)
+        {
+            var canvas = UiLayout.CanvasOf(main);
+            if (canvas != null) CollectClickable(canvas.Transform, canvas);
+        }
+        int at = selected is null ? -1 : menuButtons.IndexOf(selected);
+        if (at < 0) Select(null);
+        if (step != 0 && menuButtons.Count > 0)
+        {
+            int from = at >= 0 ? at : menuButtons.IndexOf(main!);
+            Select(at < 0 ? menuButtons[from] : menuButtons[(from + step + menuButtons.Count) % menuButtons.Count]);
+        }
+        menuButtons.Clear();
+    }
+
+    private void Select(Button? button)
+    {
+        if (selected != null) selected.IsSelected = false;
+        selected = button;
+        if (button != null) button.IsSelected = true;
+    }
+
+    private void CollectClickable(Transform t, Canvas root)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        if (t != root.Transform && obj.GetComponent<Canvas>() != null) return;
+        var button = obj.GetComponent<Button>();
+        if (button != null && button.CanClick) menuButtons.Add(button);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CollectClickable(children[i], root);
     }
 
     /// <summary>The clickable default button of the topmost screen canvas that shows one, or null.</summary>
