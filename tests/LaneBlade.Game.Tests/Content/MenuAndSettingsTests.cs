@@ -136,5 +136,11 @@ public sealed class MenuAndSettingsTests : IDisposable
         Assert.Equal(0, prefs.GetInt(PlayerSettings.SoundKey, 1));
         Assert.Equal("Level0", world.ActiveScene!.Name);
         Assert.False(world.GamePaused);
+
+        world.FindComponent<SettingsPanel>()!.Open();
+        driver.Run(1);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Levels"))).Run(3);
+        Assert.Equal(SceneNames.Select, world.ActiveScene!.Name);
+        Assert.False(world.GamePaused);
     }
 }
