@@ -41,6 +41,12 @@ public sealed class SettingsPanel : Component
         World.GamePaused = pausedBefore;
     }
 
+    /// <summary>The captions follow the store while open, so a fullscreen switch by F11 shows at once.</summary>
+    public override void Update()
+    {
+        if (IsOpen) ShowChoices(PlayerSettings.Read(World.Prefs));
+    }
+
     public void ToggleSound() => Change(s => s with { Sound = !s.Sound });
     public void ToggleHaptics() => Change(s => s with { Haptics = !s.Haptics });
     public void ToggleShake() => Change(s => s with { Shake = !s.Shake });
@@ -104,7 +110,7 @@ public sealed class SettingsPanel : Component
 
     private static void Caption(Text? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null && !ReferenceEquals(label.text, text)) label.text = text;
     }
 
     public override void OnDestroy()
