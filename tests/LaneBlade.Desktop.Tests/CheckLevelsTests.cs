@@ -12,13 +12,13 @@ public sealed class CheckLevelsTests
     {
         var output = new StringWriter();
         var progress = new StringWriter();
-        int code = CheckLevelsCommand.Run(1, Enumerable.Range(0, LevelLoader.LevelCount), output, progress);
+        int code = CheckLevelsCommand.Run(1, Enumerable.Range(0, LevelNames.Count), output, progress);
 
         var lines = output.ToString().TrimEnd().Split(Environment.NewLine);
         Assert.True(code == ExitCodes.Ok, output.ToString());
         Assert.Equal("level    result  hearts  kills  best streak  ultimates  finish crowd  boss  frames", lines[0]);
-        Assert.Equal(LevelLoader.LevelCount + 2, lines.Length);
-        for (int n = 0; n < LevelLoader.LevelCount; n++)
+        Assert.Equal(LevelNames.Count + 2, lines.Length);
+        for (int n = 0; n < LevelNames.Count; n++)
         {
             Assert.StartsWith($"Level{n} ", lines[n + 1]);
             Assert.Contains(" won ", lines[n + 1]);

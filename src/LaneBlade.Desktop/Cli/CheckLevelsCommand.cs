@@ -21,7 +21,7 @@ public static class CheckLevelsCommand
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1UL };
         var command = new Command("check-levels", "Play every level headless with the bot and tell whether each was won and how hard it was");
         command.Options.Add(seed);
-        command.SetAction(parsed => Run(parsed.GetValue(seed), Enumerable.Range(0, LevelLoader.LevelCount), Console.Out, Console.Error));
+        command.SetAction(parsed => Run(parsed.GetValue(seed), Enumerable.Range(0, LevelNames.Count), Console.Out, Console.Error));
         root.Subcommands.Add(command);
     }
 
@@ -37,7 +37,7 @@ public static class CheckLevelsCommand
         {
             for (int i = 0; i < list.Count; i++)
             {
-                string level = LevelLoader.SceneName(list[i]);
+                string level = LevelNames.Of(list[i]);
                 progress.WriteLine($"check-levels: playing {level} ({i + 1}/{list.Count})");
                 var folder = Directory.CreateTempSubdirectory("laneblade-check-");
                 using var capture = Log.Capture();

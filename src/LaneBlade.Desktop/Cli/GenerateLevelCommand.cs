@@ -35,7 +35,7 @@ public static class GenerateLevelCommand
     {
         if (!LevelFiles.TryNumber(levelName, out int number))
         {
-            errors.WriteLine($"laneblade generate-level: there is no level \"{levelName}\" (the levels are Level0 … Level{LevelLoader.LevelCount - 1})");
+            errors.WriteLine($"laneblade generate-level: there is no level \"{levelName}\" (the levels are Level0 … Level{LevelNames.LastNumber})");
             return ExitCodes.BadInput;
         }
         if (LevelFiles.Folder(levelsFolder, errors) is not { } folder) return ExitCodes.BadInput;
@@ -48,7 +48,7 @@ public static class GenerateLevelCommand
             return ExitCodes.BadInput;
         }
 
-        var result = LevelFileGeneration.Run(LevelLoader.SceneName(number), path, bytes, seed, catalog);
+        var result = LevelFileGeneration.Run(LevelNames.Of(number), path, bytes, seed, catalog);
         if (!result.Ok)
         {
             foreach (var e in result.Errors) errors.WriteLine(e.ToString());
@@ -59,7 +59,7 @@ public static class GenerateLevelCommand
         for (int i = 0; i < result.Ranges.Count; i++) output.WriteLine(RangeLine(i, result.Ranges.Count, result.Ranges[i]));
         int walking = result.Placements.Count(p => !p.IsShooting), shooting = result.Placements.Count - walking;
         int used = result.Ranges.Count(r => !r.Skipped);
-        string summary = $"{LevelLoader.SceneName(number)}: {result.Placements.Count} enemies ({walking} walking, {shooting} shooting) from {used} of {result.Ranges.Count} ranges, seed {seed}";
+        string summary = $"{LevelNames.Of(number)}: {result.Placements.Count} enemies ({walking} walking, {shooting} shooting) from {used} of {result.Ranges.Count} ranges, seed {seed}";
         if (dryRun)
         {
             foreach (var p in result.Placements) output.WriteLine(GeneratedPlacements.Format(p));
