@@ -13,7 +13,8 @@ namespace LaneBlade.Engine;
 /// <item>tweens advance;</item>
 /// <item>animators advance and fire their clip events; particle effects advance;</item>
 /// <item>LateUpdate; the virtual cameras drive the main camera;</item>
-/// <item>end of frame: timed and requested destroys take effect, then a scene replacement.</item>
+/// <item>end of frame: timed and requested destroys take effect, then a scene replacement; then the
+///   store writes once if the frame asked for any save.</item>
 /// </list>
 /// The same frame times, inputs and seed give the same frames. Structural changes never happen
 /// while a list is being walked: new components run from the next frame, destroys wait for step 9.
@@ -77,8 +78,14 @@ public sealed partial class World
             return;
         }
         stepping = true;
+        var prefs = Prefs; // the store the hold was taken on gets it back, even if a frame swaps stores
+        prefs.HoldSaves();
         try { RunFrame(realDelta, input); }
-        finally { stepping = false; }
+        finally
+        {
+            stepping = false;
+            prefs.ReleaseSaves(); // every save this frame asked for is one write, after its last change
+        }
     }
 
     private void RunFrame(float realDelta, InputState? input)
