@@ -50,7 +50,7 @@ public sealed partial class GameManager : Component
     {
         World.App.vSyncCount = 0;
         World.App.targetFrameRate = 60;
-        levelCount = World.Prefs.GetInt(PrefsKeys.ProgressLevel, 0);
+        levelCount = PrefsKeys.ReadCount(World.Prefs, PrefsKeys.ProgressLevel);
         if (Instance is null || !Instance.IsAlive) Instance = this;
         else
         {

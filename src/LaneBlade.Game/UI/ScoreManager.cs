@@ -32,7 +32,7 @@ public sealed class ScoreManager : Component
 
     public int GetTotalCoins() => ReadTotalCoins(World.Prefs);
 
-    public static int ReadTotalCoins(PrefsStore prefs) => prefs.GetInt(PrefsKeys.Coins, 0);
+    public static int ReadTotalCoins(PrefsStore prefs) => PrefsKeys.ReadCount(prefs, PrefsKeys.Coins);
 
     public void IncScore(int score)
     {
