@@ -24,9 +24,9 @@ public sealed class LevelFileHardeningTests
     public static TheoryData<string, string, Func<LevelLoadResult, float>, float> OutOfRange => new()
     {
         // a value in the file, the field named, what the level then holds, the value used
-        { "\"track\": { \"length\": 1e7 }", "track.length", r => r.Level.Track.length, 5000 },
-        { "\"track\": { \"length\": 1e39 }", "track.length", r => r.Level.Track.length, 5000 },
-        { "\"track\": { \"length\": 1e400 }", "track.length", r => r.Level.Track.length, 5000 },
+        { "\"track\": { \"length\": 1e7 }", "track.length", r => r.Level.Track.length, 2000 },
+        { "\"track\": { \"length\": 1e39 }", "track.length", r => r.Level.Track.length, 2000 },
+        { "\"track\": { \"length\": 1e400 }", "track.length", r => r.Level.Track.length, 2000 },
         { "\"track\": { \"width\": 1e300 }", "track.width", r => r.Level.Track.width, 40 },
         { "\"track\": { \"sceneryGap\": 0 }", "track.sceneryGap", r => r.Level.Track.sceneryGap, 2 },
         { "\"look\": { \"fogDistance\": -1e400 }", "look.fogDistance", r => r.Level.Look.fogDistance, 20 },
@@ -151,7 +151,7 @@ public sealed class LevelFileHardeningTests
             var r = Parse(bytes);
             if (r.UsedSafeDefault) { safe++; continue; }
             var level = r.Level;
-            Assert.InRange(level.Track.length, 20, 5000);
+            Assert.InRange(level.Track.length, 20, 2000);
             Assert.InRange(level.Track.width, 3, 40);
             Assert.InRange(level.Track.sceneryGap, 2, 100);
             Assert.InRange(level.Look.fogDistance, 20, 2000);

@@ -98,7 +98,7 @@ public sealed class LevelLoaderTests
         { "{\n \"track\": { \"lenght\": 90 }\n}", 2, "track.lenght", "unknown field" },
         { "{\n \"look\": {\n  \"sky\": true }\n}", 3, "look.sky", "expected a colour" },
         { "{\n \"tracks\": {}\n}", 2, "tracks", "unknown field" },
-        { "{\n \"track\": {\n  \"length\": -5 }\n}", 3, "track.length", "must lie in 20 to 5000, found -5; 20 is used" },
+        { "{\n \"track\": {\n  \"length\": -5 }\n}", 3, "track.length", "must lie in 20 to 2000, found -5; 20 is used" },
         { "{\n \"hero\": { \"range\": [1, \"x\"] }\n}", 2, "hero.range[1]", "expected a number, found the string \"x\"" },
         { "{\n \"hero\": { \"cells\": [1, 2.5] }\n}", 2, "hero.cells[1]", "expected a whole number, found the number 2.5" },
         { "{\n \"placements\": [\n  { \"template\": \"Hero\", \"position\": [0, 0, 1] }\n ]\n}", 3, "placements[0].template", "placed by the level itself" },

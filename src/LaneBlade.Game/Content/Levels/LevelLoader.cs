@@ -18,7 +18,11 @@ public static class LevelLoader
 {
     public const int LevelCount = 15;
     /// <summary>The largest level file read; the shipped ones are a few kilobytes.</summary>
-    public const long MaxFileBytes = 4L * 1024 * 1024;
+    public const long MaxFileBytes = 1024 * 1024;
+    /// <summary>The most placements one level holds; the ones after are reported and left out.</summary>
+    public const int MaxPlacements = 5000;
+    /// <summary>The most mistakes of one file written to the log; a file full of them cannot flood it.</summary>
+    public const int MaxLoggedErrors = 100;
 
     /// <summary>Where the level files are copied at build: "levels" beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
@@ -49,7 +53,9 @@ public static class LevelLoader
 
     private static LevelLoadResult Report(LevelLoadResult result)
     {
-        foreach (var e in result.Errors) Log.Error(e.ToString());
+        for (int i = 0; i < result.Errors.Count && i < MaxLoggedErrors; i++) Log.Error(result.Errors[i].ToString());
+        if (result.Errors.Count > MaxLoggedErrors)
+            Log.Error($"{result.Level.File}: {result.Errors.Count - MaxLoggedErrors} more mistakes are not listed");
         if (result.UsedSafeDefault) Log.Error($"{result.Level.File}: the level \"{result.Level.Name}\" is built from safe defaults (a plain short track)");
         return result;
     }
@@ -116,8 +122,11 @@ public static class LevelLoader
             errors.Add(node.Line, "placements", $"expected an array of placements, found {node.KindName}");
             return;
         }
-        for (int i = 0; i < node.Items.Count; i++)
+        int count = Math.Min(node.Items.Count, MaxPlacements);
+        for (int i = 0; i < count; i++)
             if (PlacementReader.Read(node.Items[i], $"placements[{i}]", catalog, errors) is { } placement) level.Placements.Add(placement);
+        if (node.Items.Count > MaxPlacements)
+            errors.Add(node.Items[MaxPlacements].Line, $"placements[{MaxPlacements}]", $"a level holds at most {MaxPlacements} placements; the {node.Items.Count - MaxPlacements} after them are left out");
     }
 
     private static int CountLines(byte[] utf8) => 1 + utf8.Count(b => b == (byte)'\n');

@@ -4,7 +4,7 @@ namespace LaneBlade.Game;
 public sealed class TrackSettings
 {
     /// <summary>World units from the start line (z = 0) to the finish gate.</summary>
-    [Tuning(20, 5000)]
+    [Tuning(20, 2000)]
     public float length = 120f;
     /// <summary>Width of the road in world units, centred on x = 0.</summary>
     [Tuning(3, 40)]
