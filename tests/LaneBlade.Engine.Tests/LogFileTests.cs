@@ -17,6 +17,23 @@ public sealed class LogFileTests
         Log.Info("after closing, nothing is written to the file and nothing throws");
     }
 
+    [Fact]
+    public void A_log_file_that_is_a_pipe_is_refused_instead_of_blocking_the_start()
+    {
+        if (!OperatingSystem.IsLinux()) return; // made with mkfifo(1)
+        var folder = Directory.CreateTempSubdirectory("laneblade-log-").FullName;
+        try
+        {
+            var fifo = Path.Combine(folder, "log.txt");
+            System.Diagnostics.Process.Start("mkfifo", fifo).WaitForExit();
+            Log.Console = false;
+            using var log = Log.Capture();
+            Log.OpenFile(fifo); // would wait for a reader for ever if it opened the pipe
+            Assert.Equal(1, log.CountContaining("it is a pipe or a socket", LogLevel.Warning));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Theory]
     [InlineData("Level3", "\"Level3\"")]
     [InlineData("a\nb\r\t\"\\\u0001", "\"a\\nb\\r\\t\\\"\\\\\\u0001\"")]

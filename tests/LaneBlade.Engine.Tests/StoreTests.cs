@@ -139,11 +139,10 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(new[] { "[", "{" }, copies);
     }
 
+    public static TheoryData<SaveStep> Steps => new(Enum.GetValues<SaveStep>());
+
     [Theory]
-    [InlineData(SaveStep.Create)]
-    [InlineData(SaveStep.Write)]
-    [InlineData(SaveStep.Flush)]
-    [InlineData(SaveStep.Rename)]
+    [MemberData(nameof(Steps))]
     public void A_save_cut_short_at_any_step_leaves_the_previous_file_whole(SaveStep step)
     {
         var store = new FilePrefsStore(folder);
@@ -166,10 +165,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SaveStep.Create)]
-    [InlineData(SaveStep.Write)]
-    [InlineData(SaveStep.Flush)]
-    [InlineData(SaveStep.Rename)]
+    [MemberData(nameof(Steps))]
     public void A_failing_save_is_logged_once_keeps_the_values_in_memory_and_leaves_no_temporary_file(SaveStep step)
     {
         var store = new FilePrefsStore(folder);

@@ -19,7 +19,7 @@ trap 'rm -rf "$work"' EXIT
 unshare -rm bash -s "$runs" "$game" "$soak" "$work" <<'INNER'
 set -uo pipefail
 runs=$1 game=$2 soak=$3 work=$4
-crashes=0 corrupt=0 leftovers=0 lost=0 failing_runs=0
+crashes=0 corrupt=0 leftovers=0 lost=0 failing_runs=0 failed_saves=0
 mkdir -p "$work/disk"
 for ((i = 1; i <= runs; i++)); do
     mount -t tmpfs -o size=256k tmpfs "$work/disk"
@@ -35,6 +35,7 @@ for ((i = 1; i <= runs; i++)); do
     rc=$?
     if (( rc != 0 )); then crashes=$((crashes + 1)); echo "run $i (room $room): exit $rc" >&2; tail -3 "$work/err.txt" >&2; fi
     grep -q "Cannot \(write\|save\)" "$work/err.txt" && failing_runs=$((failing_runs + 1))
+    grep -q "Cannot save" "$work/err.txt" && failed_saves=$((failed_saves + 1))
     state=$(dotnet "$soak" check "$data")
     case $state in
         corrupt*) corrupt=$((corrupt + 1)); echo "run $i (room $room): $state" >&2 ;;
@@ -48,6 +49,7 @@ for ((i = 1; i <= runs; i++)); do
 done
 echo "disk_full_runs $runs"
 echo "runs_where_a_write_failed $failing_runs"
+echo "runs_where_the_store_save_failed $failed_saves"
 echo "crashes $crashes"
 echo "corrupt_stores $corrupt"
 echo "good_save_lost $lost"

@@ -62,5 +62,8 @@ public sealed class JsonlFile
         }
     }
 
-    private FileStream Open() => new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    /// <summary>A FIFO or socket at the name is refused: opening it would block the game until a reader came.</summary>
+    private FileStream Open() => SafeFile.IsPipeOrSocket(Path)
+        ? throw new IOException("it is a pipe or a socket, not a file")
+        : new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 }

@@ -70,6 +70,11 @@ public static class Log
     /// <summary>Appends the log to a file (the data folder's log.txt); failure to open it is itself logged.</summary>
     public static void OpenFile(string path)
     {
+        if (SafeFile.IsPipeOrSocket(path))
+        {
+            Warn($"Cannot open the log file {path}: it is a pipe or a socket, not a file; the log goes to the console only");
+            return;
+        }
         try
         {
             // Unbuffered below the writer: a line that fails to reach the disk is dropped whole, never

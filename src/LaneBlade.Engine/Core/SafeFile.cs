@@ -53,6 +53,13 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// True when the path names a FIFO or a socket (links followed): opening one to write blocks until a
+    /// reader comes, so the game's own output files (the log, the analytics) refuse such an entry.
+    /// </summary>
+    public static bool IsPipeOrSocket(string path) =>
+        !OperatingSystem.IsWindows() && StatType(path) is FileType.Fifo or FileType.Socket;
+
     private static UnusableFileException TooLarge(long maxBytes) =>
         new($"it is larger than {maxBytes / (1024 * 1024)} MB");
 
