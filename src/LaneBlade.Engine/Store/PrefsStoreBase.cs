@@ -6,8 +6,8 @@ namespace LaneBlade.Engine;
 /// </summary>
 public abstract class PrefsStoreBase : PrefsStore
 {
-    protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    protected readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    protected Dictionary<string, int> ints { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, string> strings { get; } = new(StringComparer.Ordinal);
     private int holds;
     private bool savePending;
 

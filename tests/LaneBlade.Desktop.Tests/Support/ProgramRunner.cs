@@ -26,8 +26,10 @@ public static class ProgramRunner
         return new ProgramResult(process.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Starts the program with its output redirected; the caller waits for it and disposes it.</summary>
-    /// <param name="environment">Variables to set for the program (a null value removes the variable).</param>
+    /// <summary>
+    /// Starts the program with its output redirected and <paramref name="environment"/> set (a null value
+    /// removes a variable); the caller waits for it and disposes it.
+    /// </summary>
     public static Process Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
