@@ -133,6 +133,44 @@ public sealed class LevelFileHardeningTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("fifo", "pipe")]
+    [InlineData("folder", "folder")]
+    [InlineData("too large", "larger than 1 MB")]
+    public void A_level_file_that_is_not_a_regular_file_of_sane_size_gives_the_safe_default_without_being_read(string kind, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("laneblade-levels-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, LevelLoader.FileName(3));
+            switch (kind)
+            {
+                case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+                case "folder": Directory.CreateDirectory(path); break;
+                default:
+                    using (var f = File.Create(path)) f.SetLength(LevelLoader.MaxFileBytes + 1);
+                    break;
+            }
+            using var log = Log.Capture();
+            var r = LevelLoader.Load(3, ContentTemplates.Catalog, folder);
+            Assert.True(r.UsedSafeDefault);
+            Assert.Contains(reason, Assert.Single(r.Errors).Message);
+            Assert.Equal(1, log.CountContaining("levels/Level3.json: the level \"Level3\" is built from safe defaults", LogLevel.Error));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_level_holds_at_most_its_placement_limit_and_says_how_many_were_left_out()
+    {
+        var one = "{ \"template\": \"Rock\", \"position\": [7, 0, 30] }";
+        var r = Parse("{ \"placements\": [\n" + string.Join(",\n", Enumerable.Repeat(one, LevelLoader.MaxPlacements + 7)) + "\n] }");
+        Assert.Equal(LevelLoader.MaxPlacements, r.Level.Placements.Count);
+        var e = Assert.Single(r.Errors);
+        Assert.Equal((LevelLoader.MaxPlacements + 2, $"placements[{LevelLoader.MaxPlacements}]"), (e.Line, e.Field));
+        Assert.Contains("the 7 after them are left out", e.Message);
+    }
+
     /// <summary>
     /// Thousands of damaged copies of the shipped level files (fixed seed): bytes flipped, dropped, doubled,
     /// cut off, numbers blown up, strings broken. No exception escapes, every load returns, and what it returns is

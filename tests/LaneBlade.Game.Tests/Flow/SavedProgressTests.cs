@@ -30,6 +30,17 @@ public sealed class SavedProgressTests : GameTestBase
         Assert.Equal(expected, LevelNames.Resume(stored));
     }
 
+    [Fact]
+    public void A_huge_stored_level_name_is_echoed_as_a_short_prefix_on_one_line()
+    {
+        using var log = Log.Capture();
+        Assert.Equal("Level0", LevelNames.Resume(new string('L', 1_000_000) + "\n[error] forged"));
+        var warning = Assert.Single(log.Entries);
+        Assert.True(warning.Message.Length < 200, warning.Message);
+        Assert.Contains("(1000015 characters)", warning.Message);
+        Assert.DoesNotContain('\n', warning.Message);
+    }
+
     [Theory]
     [InlineData("Level0", true, 0)]
     [InlineData("Level12", true, 12)]
