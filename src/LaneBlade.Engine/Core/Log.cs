@@ -56,7 +56,7 @@ public static class Log
         try { file!.WriteLine(line); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            if (fileFailures++ == 0)
+            if (fileFailures++ == 0 && Console)
                 WriteConsole($"[error] Cannot write the log file {filePath}: {ex.Message}; the game goes on, later log lines that fail are only counted");
         }
     }
@@ -110,7 +110,7 @@ public static class Log
             fileFailures++;
             try { w.BaseStream.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
         }
-        if (fileFailures > 1) WriteConsole($"[error] {fileFailures} log lines could not be written to {filePath}");
+        if (fileFailures > 1 && Console) WriteConsole($"[error] {fileFailures} log lines could not be written to {filePath}");
     }
 
     /// <summary>The most recent lines, oldest first.</summary>
