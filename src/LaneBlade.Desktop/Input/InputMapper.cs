@@ -4,17 +4,15 @@ namespace LaneBlade.Desktop;
 
 /// <summary>
 /// Reads the window's devices into an <see cref="InputState"/>: the primary pointer is the left mouse
-/// button (touches arrive as it), and in game scenes Space and a gamepad's A button tap too (at the
-/// middle of the screen); keys; the axes from the arrows, WASD and the left stick.
+/// button (touches arrive as it), and Space and a gamepad's A button tap too (at the middle of the
+/// screen) unless the active scene says otherwise (<see cref="Scene.SpaceTaps"/>); keys; the axes from
+/// the arrows, WASD and the left stick.
 /// </summary>
 internal sealed class InputMapper
 {
     private const int Pad = 0;
     private const float StickDeadZone = 0.2f;
     private bool wasHeld;
-
-    /// <summary>Scenes where Space keeps its own meaning instead of tapping.</summary>
-    public static bool SpaceTaps(string? sceneName) => sceneName != "FxPreview";
 
     public void Read(InputState input, bool spaceTaps)
     {

@@ -66,7 +66,7 @@ internal static class WindowRunner
 
             float measured = Raylib.GetFrameTime();
             input.ClearFrameEvents();
-            if (!sources.ReplayDrivesInput) mapper.Read(input, InputMapper.SpaceTaps(world.ActiveScene?.Name));
+            if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true);
             float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight);
             world.Step(dt, input);
             audio.Drain(world.Audio);

@@ -2,7 +2,8 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// Escape pauses a level and shows <see cref="pausedPanel"/>; Escape again goes on. While paused no time
-/// passes, so the run, the slow motion and every timer wait where they are, and taps do nothing.
+/// passes and the world holds its routines, tweens and animations, so the run, the slow motion, a tutorial
+/// prompt and every timer wait where they are, and taps do nothing.
 /// </summary>
 public sealed class PauseKey : Component
 {

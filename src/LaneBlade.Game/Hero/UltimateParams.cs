@@ -4,6 +4,7 @@ namespace LaneBlade.Game;
 public sealed class UltimateParams
 {
     /// <summary>Real seconds the ultimate lasts.</summary>
+    // "Lenght" (sic) is kept: level files set "ultimateLenght".
     [Rename("Длительность способности")]
     [Tuning(0, 600)]
     public float ultimateLenght;

@@ -82,6 +82,7 @@ public sealed partial class UIManager
     public void HideTapCaution() => Show(tapCaution, false);
 
     /// <summary>The tutorial prompt's text; an empty text clears it.</summary>
+    // ShowToolTip (capital T, the tutorial prompt) is not ShowTooltip (the start prompt's dimmed message).
     public void ShowToolTip(string message)
     {
         if (tooltip != null) tooltip.text = message ?? "";
@@ -91,6 +92,7 @@ public sealed partial class UIManager
     public void HideTooltip() => Fade(restartTooltip, Rgba.Transparent, speed);
 
     /// <summary>A dimmed full-screen message on the start-screen prompt's label; for the scene's own use.</summary>
+    // ShowTooltip (small t, the start prompt) is not ShowToolTip (the tutorial prompt's text).
     public void ShowTooltip(string text)
     {
         fade?.SetActive(true);

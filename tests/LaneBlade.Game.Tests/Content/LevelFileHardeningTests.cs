@@ -179,7 +179,7 @@ public sealed class LevelFileHardeningTests
     [Fact]
     public void Damaged_level_files_never_throw_and_always_give_a_playable_level_or_the_safe_default()
     {
-        var originals = Enumerable.Range(0, LevelLoader.LevelCount)
+        var originals = Enumerable.Range(0, LevelNames.Count)
             .Select(n => File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(n)))).ToArray();
         var random = new SeededRandom(20261223);
         int built = 0, safe = 0;

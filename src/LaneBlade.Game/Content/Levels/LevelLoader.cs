@@ -16,7 +16,6 @@ public sealed record LevelLoadResult(LevelDefinition Level, IReadOnlyList<LevelE
 /// </summary>
 public static class LevelLoader
 {
-    public const int LevelCount = 15;
     /// <summary>The largest level file read; the shipped ones are a few kilobytes.</summary>
     public const long MaxFileBytes = 1024 * 1024;
     /// <summary>The most placements one level holds; the ones after are reported and left out.</summary>
@@ -27,13 +26,12 @@ public static class LevelLoader
     /// <summary>Where the level files are copied at build: "levels" beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
-    public static string SceneName(int number) => "Level" + number;
-    public static string FileName(int number) => $"Level{number}.json";
+    public static string FileName(int number) => LevelNames.Of(number) + ".json";
 
     /// <summary>Loads level <paramref name="number"/> (0 … 14) and logs every problem found.</summary>
     public static LevelLoadResult Load(int number, TemplateCatalog catalog, string? folder = null)
     {
-        if ((uint)number >= LevelCount) throw new ArgumentOutOfRangeException(nameof(number), number, "no such level");
+        if ((uint)number >= LevelNames.Count) throw new ArgumentOutOfRangeException(nameof(number), number, "no such level");
         string label = "levels/" + FileName(number);
         string path = Path.Combine(folder ?? DefaultFolder, FileName(number));
         byte[] bytes;
@@ -46,9 +44,9 @@ public static class LevelLoader
                 UnusableFileException => $"the file cannot be used: {ex.Message}",
                 _ => $"the file cannot be read: {ex.Message}",
             };
-            return Report(Unusable(SceneName(number), label, 0, why));
+            return Report(Unusable(LevelNames.Of(number), label, 0, why));
         }
-        return Report(Parse(SceneName(number), label, bytes, catalog));
+        return Report(Parse(LevelNames.Of(number), label, bytes, catalog));
     }
 
     private static LevelLoadResult Report(LevelLoadResult result)

@@ -80,6 +80,7 @@ public sealed class EnemyParamRanges
     public Vec2 detectDistanceRange;
     [Tuning(0, 60)]
     public Vec2 showDurationRange;
+    // "Dalay" (sic) is kept: level files set these ranges by the declared field name.
     [Tuning(0, 60)]
     public Vec2 showDalayRange;
     [Tuning(0, 60)]

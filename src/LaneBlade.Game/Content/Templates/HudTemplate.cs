@@ -18,7 +18,7 @@ internal static class HudTemplate
         ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
         ui.speed = 0.6f;
 
-        var startTotal = StartScreen(root, ui);
+        var startTotal = StartScreen(root, ui, game);
         RunningHud(root, ui, game);
         Prompts(root, ui);
         HudMenus.Build(root, ui, game);
@@ -28,7 +28,7 @@ internal static class HudTemplate
     }
 
     /// <summary>Builds the start screen; returns its coin total label.</summary>
-    private static Text StartScreen(SceneObject root, UIManager ui)
+    private static Text StartScreen(SceneObject root, UIManager ui, GameManager game)
     {
         ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
         var start = Hud.Group(root, "StartScreen");
@@ -40,7 +40,7 @@ internal static class HudTemplate
         total.alignment = TextAlign.Left;
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
         ui.settingsButton = Hud.Press(root, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(380, 110),
-            () => root.World.LoadScene(SceneNames.Select), 52);
+            game.OpenLevelSelection, 52);
         return total;
     }
 
