@@ -13,7 +13,9 @@ public enum SaveStep { Create, Write, Flush, Rename }
 /// leaves either the old save or the new one. A file that cannot be used as a whole (unreadable, not a
 /// regular file, too large, not UTF-8, not JSON ...) is set aside as prefs.json.corrupt-&lt;UTC time&gt;
 /// with one warning, and the store starts empty; a value of the wrong kind reads as its default with one
-/// warning naming the key. Keys are only ever dictionary keys.
+/// warning naming the key, and is written back as it was until the key is set or deleted. A section this
+/// version does not know (a newer version's) is kept as it is and written back by every save. Keys are
+/// only ever dictionary keys.
 /// </summary>
 public sealed class FilePrefsStore : PrefsStoreBase
 {
@@ -36,6 +38,12 @@ public sealed class FilePrefsStore : PrefsStoreBase
 
     public string FilePath { get; }
 
+    /// <summary>Values of the wrong kind as their JSON text, by section, kept until their key is set or deleted.</summary>
+    private readonly Dictionary<string, string> unreadInts = new(StringComparer.Ordinal), unreadStrings = new(StringComparer.Ordinal);
+
+    /// <summary>Sections other than "ints" and "strings", as their JSON text, in file order.</summary>
+    private readonly List<(string Name, string Json)> otherSections = new();
+
     /// <summary>Failed saves since the store opened; only the first is logged.</summary>
     public int FailedSaves { get; private set; }
 
@@ -54,8 +62,13 @@ public sealed class FilePrefsStore : PrefsStoreBase
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
                     writer.WriteStartObject();
-                    WriteSection(writer, "ints", ints, static (w, v) => w.WriteNumberValue(v));
-                    WriteSection(writer, "strings", strings, static (w, v) => w.WriteStringValue(v));
+                    WriteSection(writer, "ints", ints, unreadInts, static (w, v) => w.WriteNumberValue(v));
+                    WriteSection(writer, "strings", strings, unreadStrings, static (w, v) => w.WriteStringValue(v));
+                    foreach (var (name, json) in otherSections)
+                    {
+                        writer.WritePropertyName(name);
+                        writer.WriteRawValue(json, skipInputValidation: true);
+                    }
                     writer.WriteEndObject();
                 }
                 BeforeStep?.Invoke(SaveStep.Flush);
@@ -73,18 +86,31 @@ public sealed class FilePrefsStore : PrefsStoreBase
         }
     }
 
-    /// <summary>Keys in ordinal order, so saves of the same values are the same bytes.</summary>
-    private static void WriteSection<T>(Utf8JsonWriter writer, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
+    /// <summary>
+    /// Keys in ordinal order, so saves of the same values are the same bytes; an unread value goes back as it
+    /// was unless its key has been given a value since.
+    /// </summary>
+    private static void WriteSection<T>(Utf8JsonWriter writer, string name, Dictionary<string, T> values, Dictionary<string, string> unread,
+        Action<Utf8JsonWriter, T> write)
     {
         writer.WriteStartObject(name);
-        var keys = values.Keys.ToArray();
+        var keys = values.Keys.Union(unread.Keys, StringComparer.Ordinal).ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
         foreach (var key in keys)
         {
             writer.WritePropertyName(key);
-            write(writer, values[key]);
+            if (values.TryGetValue(key, out var value)) write(writer, value);
+            else writer.WriteRawValue(unread[key], skipInputValidation: true);
         }
         writer.WriteEndObject();
+    }
+
+    public override void DeleteKey(string key)
+    {
+        base.DeleteKey(key);
+        if (key is null) return;
+        unreadInts.Remove(key);
+        unreadStrings.Remove(key);
     }
 
     /// <summary>
@@ -124,6 +150,9 @@ public sealed class FilePrefsStore : PrefsStoreBase
         // Everything is read into fresh tables first: a file that fails part-way leaves the store empty.
         var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
         var readStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keptInts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keptStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keptSections = new List<(string Name, string Json)>();
         var warnings = new List<string>();
         try
         {
@@ -140,9 +169,12 @@ public sealed class FilePrefsStore : PrefsStoreBase
             {
                 switch (section.Name)
                 {
-                    case "ints": ReadSection(section.Value, "ints", "a whole number", (k, v) => ReadInt(readInts, k, v), warnings); break;
-                    case "strings": ReadSection(section.Value, "strings", "a string", (k, v) => ReadString(readStrings, k, v), warnings); break;
-                    default: warnings.Add($"{FilePath}: the unknown section {LogText.Quote(section.Name)} is ignored"); break;
+                    case "ints": ReadSection(section.Value, "ints", "a whole number", (k, v) => ReadInt(readInts, k, v), keptInts, warnings); break;
+                    case "strings": ReadSection(section.Value, "strings", "a string", (k, v) => ReadString(readStrings, k, v), keptStrings, warnings); break;
+                    default:
+                        warnings.Add($"{FilePath}: the unknown section {LogText.Quote(section.Name)} is not read; it is kept as it is");
+                        if (!keptSections.Exists(o => o.Name == section.Name)) keptSections.Add((section.Name, section.Value.GetRawText()));
+                        break;
                 }
             }
         }
@@ -159,6 +191,9 @@ public sealed class FilePrefsStore : PrefsStoreBase
         }
         foreach (var (k, v) in readInts) ints[k] = v;
         foreach (var (k, v) in readStrings) strings[k] = v;
+        foreach (var (k, v) in keptInts) unreadInts[k] = v;
+        foreach (var (k, v) in keptStrings) unreadStrings[k] = v;
+        otherSections.AddRange(keptSections);
         foreach (var w in warnings) Log.Warn(w, FilePath);
     }
 
@@ -176,7 +211,8 @@ public sealed class FilePrefsStore : PrefsStoreBase
         return true;
     }
 
-    private void ReadSection(JsonElement section, string name, string expected, Func<string, JsonElement, bool> read, List<string> warnings)
+    private void ReadSection(JsonElement section, string name, string expected, Func<string, JsonElement, bool> read,
+        Dictionary<string, string> unread, List<string> warnings)
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
@@ -186,6 +222,7 @@ public sealed class FilePrefsStore : PrefsStoreBase
         foreach (var entry in section.EnumerateObject())
         {
             if (read(entry.Name, entry.Value)) continue;
+            unread[entry.Name] = entry.Value.GetRawText();
             warnings.Add($"{FilePath}: the value of {LogText.Quote(entry.Name)} in \"{name}\" should be {expected} but is {Describe(entry.Value)}; it reads as the default");
         }
     }

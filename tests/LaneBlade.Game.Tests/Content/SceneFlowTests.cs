@@ -69,7 +69,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_levels_button_leaves_the_level_for_the_selection_screen_with_the_selection_haptic()
+    public void The_settings_panels_levels_button_leaves_the_level_for_the_selection_screen_with_the_selection_haptic()
     {
         var world = ContentFixture.NewWorld();
         var haptics = new RecordingHaptics();
@@ -79,6 +79,8 @@ public sealed class SceneFlowTests
         var driver = new FrameDriver(world).Run(2);
 
         driver.ClickAt(driver.Frame + 1, world.PixelOf(game.uiManager!.settingsButton!)).Run(3);
+        var levels = world.Objects.Single(o => o.Name == "Levels" && o.GetComponent<Button>() != null).GetComponent<Button>()!;
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(levels)).Run(3);
 
         Assert.Equal(SceneNames.Select, world.ActiveScene!.Name);
         Assert.Equal(new[] { HapticKind.Selection }, haptics.Requests.Select(r => r.Kind));
