@@ -37,13 +37,18 @@ public sealed class LevelGenerator : Component
     {
         /// <summary>Chunk indices from x up to but excluding y; a chunk index is the world z of its enemies.</summary>
         [Rename("Диапазон чанков для настройки")]
+        [Tuning(0, 5000)]
         public Vec2i chunkRange;
         [Header("Количество врагов в диапазоне")]
+        [Tuning(0, 1000)]
         public int shootingEnemiesRange;
+        [Tuning(0, 1000)]
         public int enemiesRange;
         [Rename("Настройки параметров ходячих врагов")]
+        [Tuning]
         public Params moveParams;
         [Rename("Настройка параметров для стреляющих врагов")]
+        [Tuning]
         public Params shootParams;
     }
 
@@ -51,12 +56,17 @@ public sealed class LevelGenerator : Component
     public struct Params
     {
         [Rename("Диапазон дистанций реации на игрока")]
+        [Tuning(0, 1000)]
         public Vec2 detectDistanceRange;
         [Rename("Диапазон длительностей появления")]
+        [Tuning(0, 60)]
         public Vec2 showDurationRange;
+        // "Dalay" (sic) is kept: level files set these ranges by the declared field name.
         [Rename("Диапазон задержек перед появлением")]
+        [Tuning(0, 60)]
         public Vec2 showDalayRange;
         [Rename("Диапазон задержек перед нападением")]
+        [Tuning(0, 60)]
         public Vec2 dalayBeforeAttackRange;
 
         public Params(Vec2 detectDistance, Vec2 showDuration, Vec2 showDalay, Vec2 dalayBeforeAttack)
