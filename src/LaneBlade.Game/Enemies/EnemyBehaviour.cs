@@ -12,11 +12,14 @@ namespace LaneBlade.Game;
 public class EnemyBehaviour : Component, IEntity
 {
     protected CharacterController? player;
+    [TuningMin(0)]
     [Rename("Дистанция до реакции на игрока")]
     public float detectDistance;
     /// <summary>Seconds of the appearance jump; 0: standing visible from the start, no jump.</summary>
+    [TuningMin(0)]
     [Rename("Длительность анимации появления")]
     public float showDuration;
+    [TuningMin(0)]
     [Rename("Задержка перед появлением")]
     public float showDalay;
     /// <summary>Reward of a kill by the hero's weapon.</summary>
@@ -25,6 +28,7 @@ public class EnemyBehaviour : Component, IEntity
     internal float collectCost;
     [Rename("Ссылка на HPDisplay")]
     internal Prefab? hpDisplay;
+    [TuningMin(0)]
     [Rename("Задержка перед преследованием")]
     public float dalayBeforeAttack;
     /// <summary>Played when the appearance begins.</summary>
@@ -125,10 +129,7 @@ public class EnemyBehaviour : Component, IEntity
         body?.Owner.SetActive(true);
         showSequence ??= BuildShow();
         if (showDuration > 0)
-        {
             spawnEffect?.Play();
-            World.Audio.Play("enemySpawn");
-        }
         showSequence.Play();
     }
 
@@ -194,7 +195,7 @@ public class EnemyBehaviour : Component, IEntity
             else if (damageParticles is { Count: > 0 })
             {
                 damageParticles[World.Random.Range(0, damageParticles.Count)]?.Play();
-                World.Audio.Play("enemyHit");
+                World.Audio.Play("hit");
             }
         }
     }
@@ -203,7 +204,7 @@ public class EnemyBehaviour : Component, IEntity
     public void DeathBehaviour()
     {
         var at = body != null ? body.Transform.Position : Transform.Position;
-        World.Audio.Play("enemyDeath");
+        World.Audio.Play("slash");
         if (destroyBodies is { Count: > 0 })
         {
             SpawnRemains(destroyBodies[World.Random.Range(0, destroyBodies.Count)], at);

@@ -39,6 +39,7 @@ public sealed class TutorialTrigger : Component
 {
     [Tunable]
     internal string message = "";
+    [TuningMin(0)]
     [Tunable]
     internal float time;
     private bool fired;
@@ -55,6 +56,7 @@ public sealed class TutorialTrigger : Component
 /// <summary>Hides spawned debris after <see cref="disableTime"/> game seconds, so slow motion keeps it longer.</summary>
 public sealed class BodyCleaner : Component
 {
+    [TuningMin(0)]
     [Tunable]
     internal float disableTime;
     private Action? hideCallback;
