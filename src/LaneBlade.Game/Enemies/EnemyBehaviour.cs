@@ -70,7 +70,9 @@ public class EnemyBehaviour : Component, IEntity
         if (bodies is { Count: > 0 })
         {
             body = bodies[World.Random.Range(0, bodies.Count)];
-            foreach (var look in bodies) look?.Owner.SetActive(false);
+            // The looks not chosen are never shown again: they leave the world rather than weigh on it.
+            foreach (var look in bodies)
+                if (look != null && look != body && look.Transform.Parent == Transform) World.Destroy(look.Owner);
         }
         body?.Owner.SetActive(false);
         if (showDuration == 0) body?.Owner.SetActive(true);

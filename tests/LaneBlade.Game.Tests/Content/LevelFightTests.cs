@@ -87,8 +87,8 @@ public sealed class LevelFightTests
             world.LoadSceneNow(LevelNames.Of(n));
             var walkers = new List<MovingEnemy>();
             var shooters = new List<ShootingEnemy>();
-            world.FindComponents(walkers);
-            world.FindComponents(shooters);
+            world.FindComponents(walkers, includeInactive: true);
+            world.FindComponents(shooters, includeInactive: true);
             Assert.True(walkers.Count > 0 && shooters.Count > 0, $"Level{n} lacks one kind of enemy");
             int enemies = walkers.Count + shooters.Count;
             Assert.True(enemies >= previousEnemies, $"Level{n} has fewer enemies than the one before");
