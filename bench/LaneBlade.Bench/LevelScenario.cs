@@ -118,24 +118,32 @@ public static class LevelScenario
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         int before = driver.Frame;
-        // Allocations are read around every frame. A spawn (remains, an effect, a shot, a label) or a stretch of
-        // road waking up allocates in its frame and, as the new objects start, in the next one; every other
-        // frame must allocate nothing.
-        long calmBytes = 0;
+        // Allocations are read around every running frame (the finish is left out). A spawn (remains, an effect,
+        // a shot, a label), a kill or a hit (they show remains, effects and HUD fades), the ultimate's start or a
+        // stretch of road waking up allocates in its frame and, as the new objects start, in the next one; every
+        // other frame must allocate nothing. A kill's cost is what its frame and the next one allocate.
+        long calmBytes = 0, killBytes = 0;
         int calmFrames = 0;
-        bool spawnedBefore = true;
+        bool spawnedBefore = true, killedBefore = false;
         while (driver.Frame < MaxFrames && !manager.isFinish && !manager.isDeath)
         {
             long created = world.CreatedObjectCount, woken = road?.WokenCount ?? 0, frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            int score = manager.scoreManager?.score ?? 0, hearts = hero?.hp ?? 0;
+            bool ultimate = hero?.isUltimate ?? false;
             driver.StepOne();
             frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
-            bool spawned = world.CreatedObjectCount != created || (road?.WokenCount ?? 0) != woken;
+            if (hero is { finish: true }) continue;
+            bool killed = (manager.scoreManager?.score ?? 0) != score;
+            bool spawned = killed || world.CreatedObjectCount != created || (road?.WokenCount ?? 0) != woken
+                || (hero?.hp ?? 0) != hearts || (hero?.isUltimate ?? false) != ultimate;
             if (!spawned && !spawnedBefore)
             {
                 calmBytes += frameBytes;
                 calmFrames++;
             }
+            if (killed || killedBefore) killBytes += frameBytes;
             spawnedBefore = spawned;
+            killedBefore = killed;
         }
         var time = Stopwatch.GetElapsedTime(start);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -144,7 +152,7 @@ public static class LevelScenario
 
         return new Result(driver.Frame, manager.isFinish, time.TotalMicroseconds / tapped, bytes / (double)tapped,
             quietTime.TotalMicroseconds / QuietFrames, quietBytes / (double)QuietFrames,
-            calmFrames, calmFrames > 0 ? calmBytes / (double)calmFrames : 0, kills, kills > 0 ? (bytes - calmBytes) / (double)kills : 0);
+            calmFrames, calmFrames > 0 ? calmBytes / (double)calmFrames : 0, kills, kills > 0 ? killBytes / (double)kills : 0);
     }
 
     /// <summary>Enemies cut down so far: their body shape is off (the finish only deactivates the survivors).</summary>

@@ -223,7 +223,7 @@ public class EnemyBehaviour : Component, IEntity
     private void SpawnRemains(Prefab? template, Vec3 at)
     {
         if (template is null) return;
-        var remains = World.Spawn(template, at, Transform.Rotation);
+        var remains = RemainsPool.Show(World, template, at, Transform.Rotation);
         remains.Transform.LocalScale = Transform.LocalScale;
     }
 }

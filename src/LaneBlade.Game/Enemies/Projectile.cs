@@ -58,7 +58,7 @@ public sealed class Projectile : Component, IEntity
         if (destroyBody is not { Length: > 0 }) return;
         var template = destroyBody[World.Random.Range(0, destroyBody.Length)];
         if (template is null) return;
-        var remains = World.Spawn(template, Transform.Position, Transform.Rotation);
+        var remains = RemainsPool.Show(World, template, Transform.Position, Transform.Rotation);
         remains.Transform.LocalScale = Transform.LocalScale;
         Log.Info("Spawn", remains);
     }

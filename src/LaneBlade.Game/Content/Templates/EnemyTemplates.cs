@@ -157,7 +157,7 @@ internal static class EnemyTemplates
             startLifetime = new(0.2f, 0.4f), startSpeed = new(3f, 7f), startSize = new(0.05f, 0.1f),
             startColor = Rgba.White, endColor = new Rgba(1f, 0.4f, 0.9f, 0f), drag = 4f,
         });
-        root.AddComponent<SelfDestruct>().selfdestruct_in = 0.6f;
+        root.AddComponent<BodyCleaner>().disableTime = 0.6f;
     }
 
     /// <summary>Chunks of the struck enemy that flash white, tumble apart and are gone within a second and a half.</summary>
@@ -181,8 +181,7 @@ internal static class EnemyTemplates
             }
         }
         root.AddComponent<Shatter>();
-        root.AddComponent<BodyCleaner>().disableTime = large ? 1.1f : 0.9f;
-        root.AddComponent<SelfDestruct>().selfdestruct_in = 1.5f;
+        root.AddComponent<BodyCleaner>().disableTime = large ? 1.1f : 0.9f; // hidden, then shown again for the next kill
     }
 
     /// <summary>A bar in the world over an entity: the number of hit points above a filling bar, facing the camera.</summary>

@@ -52,7 +52,6 @@ internal static class TrackItemTemplates
             Shapes.Part(root, "Shard" + i, ShapeKind.Cone, new Vec3(-0.6f + i * 0.24f, 0.3f, (i % 2) * 0.3f - 0.15f), new Vec3(0.2f, 0.4f, 0.2f), steel);
         root.AddComponent<Shatter>();
         root.AddComponent<BodyCleaner>().disableTime = 1f;
-        root.AddComponent<SelfDestruct>().selfdestruct_in = 1.4f;
     }
 
     /// <summary>A banded wooden crate: running into it costs a heart, a cut splits it for a reward.</summary>
