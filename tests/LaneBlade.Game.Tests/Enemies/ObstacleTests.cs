@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaneBlade.Game.Tests.Support;
 
 namespace LaneBlade.Game.Tests.Enemies;
@@ -144,5 +145,36 @@ public sealed class ObstacleTests : GameTestBase
         game.Run(20); // past 4
         Assert.True(gone.Owner.IsDestroyed);
         Assert.False(kept.Owner.IsDestroyed);
+    }
+}
+
+public sealed class RemainsPoolTests : GameTestBase
+{
+    [Fact]
+    public void Hidden_remains_are_shown_again_at_the_new_place_and_fresh_ones_only_while_all_are_in_use()
+    {
+        var world = new World() { ThrowComponentErrors = true };
+        world.RegisterScene("Empty", _ => { });
+        world.LoadSceneNow("Empty");
+        var driver = new FrameDriver(world);
+        var template = new Prefab("Chunks", r =>
+        {
+            world.CreateObject("Piece", r.Transform).Transform.LocalPosition = new Vec3(0, 1, 0);
+            r.AddComponent<Shatter>();
+            r.AddComponent<BodyCleaner>().disableTime = 0.5f;
+        });
+
+        var first = RemainsPool.Show(world, template, new Vec3(0, 0, 10), Quaternion.Identity);
+        var second = RemainsPool.Show(world, template, new Vec3(0, 0, 20), Quaternion.Identity);
+        Assert.NotSame(first, second);
+        driver.Run(40);
+        Assert.False(first.ActiveSelf);
+
+        var again = RemainsPool.Show(world, template, new Vec3(3, 0, 50), Quaternion.Identity);
+        Assert.Contains(again, new[] { first, second });
+        Assert.Equal(new Vec3(3, 0, 50), again.Transform.Position);
+        Assert.Equal(new Vec3(3, 1, 50), again.Transform.GetChild(0).Position); // the pieces start from their rest again
+        driver.Run(40);
+        Assert.False(again.ActiveSelf); // and hide again after their time
     }
 }
