@@ -36,3 +36,11 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006",
     Scope = "member", Target = "~M:LaneBlade.Game.LevelGenerator.GenerateRat(System.Numerics.Vector3,LaneBlade.Game.LevelGenerator.Params,System.Boolean)",
     Justification = "The placement hook keeps the level editor's parameter name _params.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.EnemyBehaviour._startHp",
+    Justification = "The run-time copy of hp, named as the enemy's data model names it.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.EnemyBehaviour._hpDisplay",
+    Justification = "The health bar made from the hpDisplay template, named as the enemy's data model names it.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.MovingEnemy._attackDalay",
+    Justification = "The run-time countdown of attackDalay, which level files set by that name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.ShootingEnemy._attackDalay",
+    Justification = "The run-time countdown of attackDalay, which level files set by that name.")]

@@ -3,15 +3,6 @@ using LaneBlade.Game;
 
 namespace LaneBlade.Desktop.Tests;
 
-/// <summary>Stands in for the obstacle component: the bot knows hazards by their component's kind.</summary>
-internal sealed class Obstacle : Component { }
-
-/// <summary>Stands in for the barrier that stops a dash.</summary>
-internal sealed class StopObstacle : Component { }
-
-/// <summary>Stands in for the heart pickup.</summary>
-internal sealed class CollectableHP : Component { }
-
 /// <summary>The bots, in a real level played in-process; one at a time, since the game keeps its controller in a static.</summary>
 [Collection("Level runs")]
 public sealed class AutoplayBotTests : IDisposable
@@ -73,6 +64,10 @@ public sealed class AutoplayBotTests : IDisposable
         var hero = host.World.FindWithTag("Player")!.GetComponent<CharacterController>()!;
         for (int i = 0; i < 120 && !hero.canControll; i++) Step(host.World, bot);
         Assert.True(hero.canControll, "the bot never started the run");
+        // An empty road: each test places only what it is about.
+        foreach (var obj in host.World.Objects.ToList())
+            if (obj.Components.Any(c => c is EnemyBehaviour or Obstacle or StopObstacle or CollectableHP or PowerUp or TutorialTrigger or Projectile) || obj.Tag == "Enemy")
+                host.World.Destroy(obj);
         Step(host.World, bot, 30); // past the start screen's taps
         return (host.World, hero, bot);
     }
@@ -147,8 +142,8 @@ public sealed class AutoplayBotTests : IDisposable
         var far = TapDistanceFor(2.6f);
         Assert.NotNull(near);
         Assert.NotNull(far);
-        Assert.InRange(near!.Value, PlayerBot.BladeFront, PlayerBot.BladeFront + 0.6f);
-        Assert.InRange(far!.Value, near.Value + 0.2f, PlayerBot.BladeFront + 1.5f);
+        Assert.InRange(near!.Value, PlayerBot.BladeFront + 0.5f, PlayerBot.BladeFront + 1.2f); // a unit box reaches back 0.5
+        Assert.InRange(far!.Value, near.Value + 0.2f, PlayerBot.BladeFront + 2f);
     }
 
     [Fact]

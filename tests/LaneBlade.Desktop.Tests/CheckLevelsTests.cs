@@ -16,7 +16,7 @@ public sealed class CheckLevelsTests
 
         var lines = output.ToString().TrimEnd().Split(Environment.NewLine);
         Assert.True(code == ExitCodes.Ok, output.ToString());
-        Assert.Equal("level    result  hearts  kills  best streak  ultimates  finish crowd  boss  frames", lines[0]);
+        Assert.Matches(@"^level\s+result\s+hearts\s+enemies\s+kills\s+best streak\s+ultimates\s+finish crowd\s+boss\s+frames$", lines[0]);
         Assert.Equal(LevelNames.Count + 2, lines.Length);
         for (int n = 0; n < LevelNames.Count; n++)
         {
@@ -34,7 +34,7 @@ public sealed class CheckLevelsTests
         int code = CheckLevelsCommand.Run(1, new[] { 0 }, output, TextWriter.Null, maxFrames: 120);
         Assert.Equal(ExitCodes.Failure, code);
         var row = output.ToString().Split(Environment.NewLine)[1];
-        Assert.Matches(@"^Level0\s+unfinished\s+3\s+-\s+-\s+0\s+-\s+-\s+120$", row);
+        Assert.Matches(@"^Level0\s+unfinished\s+3\s+\d+\s+\d+\s+\d+\s+0\s+-\s+-\s+120$", row);
     }
 
     [Fact]
@@ -47,9 +47,9 @@ public sealed class CheckLevelsTests
         }).ToList();
         Assert.Equal(new[]
         {
-            "level    result  hearts  kills  best streak  ultimates  finish crowd    boss  frames",
-            "Level3     lost       0      -            -          0             -       -     812",
-            "Level14     won       2  17/20            5          1           6/6  beaten    2950",
+            "level    result  hearts  enemies  kills  best streak  ultimates  finish crowd    boss  frames",
+            "Level3     lost       0        -      -            -          0             -       -     812",
+            "Level14     won       2       20     17            5          1           6/6  beaten    2950",
         }, rows);
     }
 }

@@ -14,7 +14,7 @@ namespace LaneBlade.Desktop;
 /// </summary>
 public static class CheckLevelsCommand
 {
-    private static readonly string[] Header = { "level", "result", "hearts", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames" };
+    private static readonly string[] Header = { "level", "result", "hearts", "enemies", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames" };
 
     public static void AddTo(RootCommand root)
     {
@@ -69,7 +69,8 @@ public static class CheckLevelsCommand
             rows.Add(new[]
             {
                 r.Level, r.Won ? "won" : r.TimedOut ? "unfinished" : "lost", r.HeartsLeft.ToString(CultureInfo.InvariantCulture),
-                r.Kills is { } k ? $"{k}/{r.Enemies}" : "-",
+                r.Enemies?.ToString(CultureInfo.InvariantCulture) ?? "-",
+                r.Kills?.ToString(CultureInfo.InvariantCulture) ?? "-",
                 r.BestStreak?.ToString(CultureInfo.InvariantCulture) ?? "-",
                 r.UltimatesUsed.ToString(CultureInfo.InvariantCulture),
                 r.FinishBeaten is { } f ? $"{f}/{r.FinishCrowd}" : "-",

@@ -7,8 +7,8 @@ namespace LaneBlade.Desktop;
 /// things on the track ahead within <see cref="ViewDistance"/> (their positions, what they are and how fast
 /// they come, through <see cref="TrackSight"/>) and dashes across so that the blade sweeps over an enemy, a
 /// projectile or a destroyable obstacle just as it comes within reach; it dashes out of a lane an obstacle
-/// blocks (never into one, nor into a barrier that would stop the dash halfway), crosses for a heart when
-/// hurt, taps fast through the finish fight, stops the timing strike's marker in the good zone, and taps
+/// blocks and never into one (a barrier stops a dash halfway: still out of the lane, still cutting on this
+/// side of it, but not across), crosses for a heart when hurt, taps fast through the finish fight, stops the timing strike's marker in the good zone, and taps
 /// through the start screen and the tutorial prompts. In a scene without a hero it taps every
 /// <see cref="SimpleBot.TapInterval"/> like the simple bot. It never looks at the random source or at
 /// anything the game has not shown yet.
@@ -19,8 +19,8 @@ public sealed class PlayerBot : AutoplayBot
     public const float ViewDistance = 40f;
     /// <summary>Taps on the start screen and in the tutorial prompts.</summary>
     public const float IdleTapInterval = 0.25f;
-    /// <summary>How far ahead of the hero the blade reaches a target, in world units.</summary>
-    public const float BladeFront = 1.5f;
+    /// <summary>How far ahead of the hero the blade reaches, in world units (a target reaches back toward it by its own half depth).</summary>
+    public const float BladeFront = 1.2f;
     /// <summary>How far behind him it still reaches one.</summary>
     public const float BladeBack = 0.5f;
     /// <summary>How far to either side of him it reaches one.</summary>
@@ -97,7 +97,7 @@ public sealed class PlayerBot : AutoplayBot
         float dodgeReach = speed * (h.dashDuration + ReactionSeconds) + BladeFront;
         int mySide = Side(h.isRight ? h.rightPos : h.leftPos);
 
-        bool cut = false;
+        bool cut = false, cutSameSide = false;
         float barrier = float.MaxValue, blockHere = float.MaxValue, blockThere = float.MaxValue, heartThere = float.MaxValue;
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -114,7 +114,12 @@ public sealed class PlayerBot : AutoplayBot
             switch (kind)
             {
                 case SightKind.Enemy or SightKind.Projectile or SightKind.DestroyableObstacle when TrackSight.Standing(obj):
-                    cut |= dz <= CutDistance(MathF.Abs(p.X - at.X), laneGap, h.dashDuration, speed + approach);
+                    float reach = CutDistance(MathF.Abs(p.X - at.X), laneGap, h.dashDuration, speed + approach) + TrackSight.HalfDepth(obj);
+                    if (dz <= reach)
+                    {
+                        cut = true;
+                        cutSameSide |= side == mySide || MathF.Abs(p.X - at.X) <= BladeSide;
+                    }
                     break;
                 case SightKind.Obstacle:
                     if (side == mySide || side == 0) blockHere = MathF.Min(blockHere, dz);
@@ -130,14 +135,16 @@ public sealed class PlayerBot : AutoplayBot
         }
 
         if (sinceTapGame < h.dashDuration) return false; // still dashing
-        // A barrier within a dash's travel would stop the dash halfway, between the lanes.
-        if (barrier <= travel + BladeFront) return false;
+        // A barrier within a dash's travel stops the dash halfway: still out of the lane, and the blade
+        // still sweeps what stands on this side of it, but no way across.
+        bool barred = barrier <= travel + BladeFront;
         bool otherLaneOpen = blockThere > dodgeReach;
-        if (blockHere <= dodgeReach && otherLaneOpen) return Every(0f);
-        if (cut && otherLaneOpen) return Every(0f);
+        if (blockHere <= dodgeReach && (otherLaneOpen || barred)) return Every(0f);
+        // A cut lands in the other lane; it is worth it while an obstacle there is far enough to dash back before it.
+        if (cut && (barred ? cutSameSide : blockThere > 2 * travel + dodgeReach)) return Every(0f);
         // A heart is only worth the crossing while the dash can still end in its lane before it.
         bool heartInReach = heartThere <= dodgeReach && heartThere >= travel;
-        return h.hp < HeartsFull && heartInReach && otherLaneOpen && blockHere > dodgeReach * 2 && Every(0f);
+        return h.hp < HeartsFull && heartInReach && otherLaneOpen && !barred && blockHere > dodgeReach * 2 && Every(0f);
     }
 
     /// <summary>

@@ -56,6 +56,19 @@ public sealed class TrackSight
         return seen && frameTime > 0 ? MathF.Max(0f, (before - z) / frameTime) : 0f;
     }
 
+    /// <summary>How far a thing reaches toward the hero from where it stands: half the depth of its first live shape (0.5 without one).</summary>
+    public static float HalfDepth(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { enabled: true } shape)
+            {
+                var b = shape.WorldBounds;
+                return (b.Max.Z - b.Min.Z) * 0.5f;
+            }
+        return 0.5f;
+    }
+
     /// <summary>
     /// Whether a target still stands: a cut-down enemy leaves its object behind with its body hidden and its
     /// collision shape off, so a thing whose shapes are all off is no longer a target.
@@ -79,15 +92,14 @@ public sealed class TrackSight
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            // The hazards and pickups are known by their component's kind.
-            switch (components[i].GetType().Name)
+            switch (components[i])
             {
-                case "Projectile": return SightKind.Projectile;
-                case "DestroyableObstacle": return SightKind.DestroyableObstacle;
-                case "Obstacle": return SightKind.Obstacle;
-                case "StopObstacle": return SightKind.Barrier;
-                case "CollectableHP": return SightKind.Heart;
-                case nameof(Boss): return SightKind.Enemy;
+                case EnemyBehaviour or Boss: return SightKind.Enemy;
+                case Projectile: return SightKind.Projectile;
+                case DestroyableObstacle: return SightKind.DestroyableObstacle; // before Obstacle: it is one
+                case Obstacle: return SightKind.Obstacle;
+                case StopObstacle: return SightKind.Barrier;
+                case CollectableHP: return SightKind.Heart;
             }
         }
         return SightKind.None;

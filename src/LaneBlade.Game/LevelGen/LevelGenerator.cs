@@ -10,8 +10,8 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed class LevelGenerator : Component
 {
-    public const string DefaultEnemy = "Walker";
-    public const string DefaultShootingEnemy = "Shooter";
+    public const string DefaultEnemy = EnemyTemplates.Walker;
+    public const string DefaultShootingEnemy = EnemyTemplates.Shooter;
 
     [Rename("Диапазон чанков для заселения")]
     public List<Range> chunksRange = new();

@@ -92,6 +92,7 @@ public static class LevelLoader
                 default: errors.Add(line, key, "unknown field: a level file has track, look, hero, game, placements and generator"); break;
             }
         }
+        OnTheTrack(level, errors);
         CheckGenerator(root.Member("generator"), level.Generator, errors);
         return new LevelLoadResult(level, errors.List, false);
     }
@@ -127,6 +128,29 @@ public static class LevelLoader
         string Num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         errors.Add(node?.Member(field)?.Line ?? node?.Line ?? range?.Line ?? 0, $"{path}.{field}",
             $"[{Num(bounds.X)}, {Num(bounds.Y)}] is reversed: the lower bound must come first");
+    }
+
+    /// <summary>Slack beside the road's edge and beyond its ends that a road template may still stand in.</summary>
+    public const float TrackSlack = 1f;
+
+    /// <summary>Enemies, obstacles and pickups placed beside the road or beyond its ends are reported and left out.</summary>
+    private static void OnTheTrack(LevelDefinition level, LevelErrors errors)
+    {
+        float halfWidth = level.Track.width / 2 + TrackSlack;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int kept = 0;
+        for (int i = 0; i < level.Placements.Count; i++)
+        {
+            var p = level.Placements[i];
+            var at = p.Position;
+            if (!p.Template.OnTrack || (MathF.Abs(at.X) <= halfWidth && at.Z >= -TrackSlack && at.Z <= level.Track.length + TrackSlack))
+            {
+                level.Placements[kept++] = p;
+                continue;
+            }
+            errors.Add(p.Line, "position", $"\"{p.Template.Name}\" at x {at.X.ToString(inv)}, z {at.Z.ToString(inv)} is off the track (x within ±{halfWidth.ToString(inv)}, z from 0 to {level.Track.length.ToString(inv)}); it is left out");
+        }
+        level.Placements.RemoveRange(kept, level.Placements.Count - kept);
     }
 
     /// <summary>A plain settings block: the named members of <paramref name="current"/> change, the rest keep their defaults.</summary>

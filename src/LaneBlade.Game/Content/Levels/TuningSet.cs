@@ -30,6 +30,11 @@ public sealed class TuningSet
                 errors.Add(line, field, refusal ?? $"unknown field: template \"{template.Name}\" has no tuning field {LogText.Quote(name)}");
                 continue;
             }
+            if (member.KeepTemplateValue && value.IsNumber && !member.Range.Contains(value.Number))
+            {
+                errors.Add(line, field, $"must lie in {member.Range}, found {NumberRange.Show(value.Number)}; the template's value is kept");
+                continue;
+            }
             var make = TuningValue.Compile(value, member.Type, field, errors, member.Range);
             if (make != null) set.sets.Add((component!, member, make));
         }
