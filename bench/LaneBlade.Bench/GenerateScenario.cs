@@ -7,19 +7,11 @@ namespace LaneBlade.Bench;
 /// <summary>
 /// The work of "generate-level" on a level file, in-process: check the file, run the generator, rewrite
 /// the generated placements and check that the result loads. Level14, the largest level, by default.
-/// Enemy templates the game does not have yet are stood in for by a component with the four tuning
-/// fields the generator writes. The fastest of <see cref="Rounds"/> runs is reported.
+/// The fastest of <see cref="Rounds"/> runs is reported.
 /// </summary>
 public static class GenerateScenario
 {
     private const int Rounds = 20;
-
-    private sealed class StandInEnemy : Component
-    {
-#pragma warning disable CS0649 // written by name from the generated placements, read by nobody
-        public float detectDistance, showDuration, showDalay, dalayBeforeAttack;
-#pragma warning restore CS0649
-    }
 
     public static int Run(string[] args)
     {
@@ -33,8 +25,6 @@ public static class GenerateScenario
         if (!LevelNames.TryParseNumber(level, out int number)) return 2;
         var bytes = File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(number)));
         var catalog = ContentTemplates.Catalog;
-        foreach (var name in new[] { LevelGenerator.DefaultEnemy, LevelGenerator.DefaultShootingEnemy })
-            if (catalog.Find(name) is null) catalog.Add(name, o => o.AddComponent<StandInEnemy>(), typeof(StandInEnemy));
 
         double best = double.MaxValue;
         LevelGenerationResult? result = null;
