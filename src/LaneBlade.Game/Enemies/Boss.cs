@@ -11,17 +11,17 @@ namespace LaneBlade.Game;
 public class Boss : Component, IEntity
 {
     /// <summary>Starting hit points; level files keep it at 1 or more.</summary>
-    [EditorField] internal int hp;
+    [Tunable] internal int hp;
     /// <summary>Seconds between two attacks.</summary>
-    [EditorField] internal float attackDalay;
+    [Tunable] internal float attackDalay;
     /// <summary>The boss's model; its object carries the boss's <see cref="Game.Attack"/>.</summary>
     internal Animator? body;
     /// <summary>Health percentages (0 … 100) at or below which a timing strike is offered; each is used once.</summary>
-    [EditorField] internal List<float> chances = new();
+    [Tunable] internal List<float> chances = new();
     /// <summary>Coins added when the boss dies.</summary>
-    [EditorField] internal int reward;
+    [Tunable] internal int reward;
     /// <summary>The boss attacks only while the hero is closer than this, in world units.</summary>
-    [EditorField] internal float playerReactionRadius = 11f;
+    [Tunable] internal float playerReactionRadius = 11f;
     /// <summary>One of them plays when the boss survives a hit.</summary>
     internal List<ParticleEffect>? damageParticles;
     /// <summary>One of them plays when the boss dies.</summary>
@@ -30,15 +30,19 @@ public class Boss : Component, IEntity
     internal Prefab? destroyBody;
     [Rename("Ссылка на HPDisplay")]
     internal Prefab? hpDisplay;
+    /// <summary>Height of the model's top at scale 1: the HP display floats just above it at any scale.</summary>
+    [Tunable] internal float hpBarHeight = 3f;
     /// <summary>Current hit points; read by the hero's boss fight.</summary>
     public int _hp;
     /// <summary>Countdown to the next attack, seconds.</summary>
     private float _attackDalay;
     private bool isDead;
     /// <summary>False while the hero's timing strike runs; the hero sets it again when the strike is over.</summary>
-    [EditorField] public bool canAttack;
+    [Tunable] public bool canAttack;
     private SceneObject? _hpDisplay;
     private SceneObject? player;
+
+    public const float HpBarGap = 0.5f;
 
     private static GameManager? Game => GameManager.Instance;
 
@@ -46,7 +50,9 @@ public class Boss : Component, IEntity
     {
         if (hp > 0 && hpDisplay != null)
         {
-            _hpDisplay = World.Spawn(hpDisplay, Transform.Position);
+            // The display keeps its own start height over the boss's vertical scale: start it where that lands above the head.
+            float lift = (hpBarHeight - 1f) * Transform.LocalScale.Y + HpBarGap;
+            _hpDisplay = World.Spawn(hpDisplay, Transform.Position + new Vec3(0, lift, 0));
             var display = _hpDisplay.GetComponent<HPDisplay>();
             if (display != null)
             {

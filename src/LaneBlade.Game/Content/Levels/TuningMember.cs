@@ -26,13 +26,15 @@ public sealed class TuningMember
         else property!.SetValue(target, value);
     }
 
-    /// <summary>The writable public instance member of that name, or a non-public field marked <see cref="EditorField"/>; else null.</summary>
+    /// <summary>The writable public instance member of that name, or a non-public field marked <see cref="Tunable"/>; else null.</summary>
     public static TuningMember? Find(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var f = type.GetField(name, flags)
-            ?? (type.GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) is { } hidden && hidden.IsDefined(typeof(EditorField), true) ? hidden : null);
+        var f = type.GetField(name, flags);
         if (f != null && !f.IsInitOnly && !f.IsLiteral) return new TuningMember(f, null);
+        for (var t = type; t != null && f is null; t = t.BaseType)
+            f = t.GetField(name, BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        if (f != null && !f.IsInitOnly && f.IsDefined(typeof(Tunable), true)) return new TuningMember(f, null);
         var p = type.GetProperty(name, flags);
         if (p != null && p.CanRead && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0) return new TuningMember(null, p);
         return null;
