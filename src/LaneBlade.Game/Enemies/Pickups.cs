@@ -1,0 +1,78 @@
+namespace LaneBlade.Game;
+
+/// <summary>A heart: one more for the hero (never above three), used up even when he is at full health.</summary>
+public sealed class CollectableHP : Component
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.Owner;
+        if (!obj.CompareTag("Player")) return;
+        var hero = obj.GetComponent<CharacterController>();
+        if (hero is null) return;
+        hero.IncHp();
+        World.Audio.Play("pickup");
+        Owner.SetActive(false);
+    }
+}
+
+/// <summary>A decorative pickup: taking it plays its effect and removes it, nothing more.</summary>
+public sealed class PowerUp : Component
+{
+    public Prefab? pickupEffect;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.CompareTag("Player")) Pickup();
+    }
+
+    public void Pickup()
+    {
+        if (Owner.IsDestroyed) return;
+        World.Audio.Play("pickup");
+        if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position, Transform.Rotation);
+        World.Destroy(Owner);
+    }
+}
+
+/// <summary>Shows a tutorial prompt once, when the hero runs through it.</summary>
+public sealed class TutorialTrigger : Component
+{
+    [Tunable]
+    internal string message = "";
+    [Tunable]
+    internal float time;
+    private bool fired;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (fired || !other.Owner.CompareTag("Player")) return;
+        fired = true;
+        GameManager.Instance?.ShowTutorialToolTip(message, time);
+        World.Destroy(Owner);
+    }
+}
+
+/// <summary>Hides spawned debris after <see cref="disableTime"/> game seconds, so slow motion keeps it longer.</summary>
+public sealed class BodyCleaner : Component
+{
+    [Tunable]
+    internal float disableTime;
+    private Action? hideCallback;
+
+    public override void Start()
+    {
+        hideCallback ??= () => Owner.SetActive(false);
+        World.Tweens.Sequence().SetLink(Owner).AppendInterval(disableTime).AppendCallback(hideCallback).Play();
+    }
+}
+
+/// <summary>Removes its object <see cref="selfdestruct_in"/> game seconds after it starts; 0 keeps it.</summary>
+public sealed class SelfDestruct : Component
+{
+    public float selfdestruct_in = 4f;
+
+    public override void Start()
+    {
+        if (selfdestruct_in != 0) World.Destroy(Owner, selfdestruct_in);
+    }
+}
