@@ -14,6 +14,8 @@ public sealed partial class CharacterController
     public const float BarFillStepSeconds = 0.0001f;
     /// <summary>Real seconds between a beaten finish enemy or boss and the choice of the next.</summary>
     public const float BeatenPauseSeconds = 0.1f;
+    /// <summary>Height of the hero's model at scale 1, for placing his finish health bar over his head.</summary>
+    public const float ModelHeight = 1.95f;
 
     private static readonly WaitForRealSeconds BarFillStep = new(BarFillStepSeconds);
     private static readonly WaitForRealSeconds BeatenPause = new(BeatenPauseSeconds);
@@ -76,7 +78,9 @@ public sealed partial class CharacterController
         Hud?.HideScore();
         game?.StopHaptics();
         World.Destroy(_hpDisplay); // a second finish makes a fresh bar
-        _hpDisplay = hpDisplay != null ? World.Spawn(hpDisplay, Transform.Position) : null;
+        // The bar keeps its start height over the hero's vertical scale: start it where, once he has grown, it clears his head.
+        var barAt = Transform.Position + new Vec3(0, (ModelHeight - 1f) * setSize + Boss.HpBarGap, 0);
+        _hpDisplay = hpDisplay != null ? World.Spawn(hpDisplay, barAt) : null;
         var bar = _hpDisplay?.GetComponent<HPDisplay>();
         if (bar != null) bar.root = Owner;
         bar?.SetHP(0, 0);

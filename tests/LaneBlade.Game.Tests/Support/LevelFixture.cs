@@ -170,7 +170,7 @@ public sealed class LevelFixture
         hero.damageDalay = 1f;
         hero.rapidTime = 0.5f;
         hero.ultimateParams = new UltimateParams { ultimateLenght = 1f, speed = 2 * RunSpeed, exp = 5 };
-        hero.finishParams = new FinishParams { finishSpeed = 10 };
+        hero.finishParams = new FinishParams { finishSpeed = 10, healthRange = new Vec2i(3, 3) }; // finish health 3, as many as the hearts
         hero.centerPosX = 0;
         hero.dalayBeforeWinPopUp = 0.5f;
 

@@ -12,9 +12,6 @@ internal static class BossTemplates
 {
     public const string Ogre = "BossOgre", Golem = "BossGolem";
 
-    public static Prefab OgreRemains { get; } = new("BossOgreRemains", r => Remains(r, OgreSkin, OgreHide));
-    public static Prefab GolemRemains { get; } = new("BossGolemRemains", r => Remains(r, GolemStone, GolemCore));
-
     private static readonly Material OgreSkin = Shapes.Matte(new Rgba(0.42f, 0.62f, 0.25f));
     private static readonly Material OgreHide = Shapes.Matte(new Rgba(0.45f, 0.27f, 0.14f));
     private static readonly Material OgreEye = Shapes.Glow(new Rgba(1f, 0.25f, 0.1f), 1f);
@@ -23,6 +20,9 @@ internal static class BossTemplates
     private static readonly Material GolemStone = Shapes.Matte(new Rgba(0.5f, 0.52f, 0.6f));
     private static readonly Material GolemDark = Shapes.Matte(new Rgba(0.3f, 0.31f, 0.38f));
     private static readonly Material GolemCore = Shapes.Glow(new Rgba(0.35f, 0.9f, 1f), 1f);
+
+    public static Prefab OgreRemains { get; } = new("BossOgreRemains", r => Remains(r, OgreSkin, OgreHide));
+    public static Prefab GolemRemains { get; } = new("BossGolemRemains", r => Remains(r, GolemStone, GolemCore));
 
     public static void Register(TemplateCatalog catalog)
     {
@@ -60,7 +60,7 @@ internal static class BossTemplates
                 new Vec3(0.1f, 0.2f, 0.1f), Iron, new Vec3(i % 2 == 0 ? 0 : 90, 0, i % 2 == 0 ? (i == 0 ? -90 : 90) : 0));
         Limb(hips, "LegL", new Vec3(0.45f, -0.15f, 0), new Vec3(0.6f, 0.8f, 0.6f), OgreSkin, 0.4f);
         Limb(hips, "LegR", new Vec3(-0.45f, -0.15f, 0), new Vec3(0.6f, 0.8f, 0.6f), OgreSkin, 0.4f);
-        Finish(root, body, new Rgba(0.6f, 1f, 0.3f), OgreHide, OgreRemains, hp: 400, attackDalay: 1.8f, damage: 10, reward: 40, barHeight: 2.9f);
+        Finish(root, body, new Rgba(0.6f, 1f, 0.3f), OgreHide, OgreRemains, hp: 300, attackDalay: 2f, damage: 8, reward: 40, barHeight: 2.9f);
     }
 
     private static void BuildGolem(SceneObject root)
@@ -83,7 +83,7 @@ internal static class BossTemplates
         Shapes.Part(armR, "Fist", ShapeKind.Box, new Vec3(0, -1.45f, 0), new Vec3(0.7f, 0.6f, 0.7f), GolemDark);
         Limb(hips, "LegL", new Vec3(0.4f, -0.2f, 0), new Vec3(0.55f, 1.1f, 0.55f), GolemDark, 0.55f);
         Limb(hips, "LegR", new Vec3(-0.4f, -0.2f, 0), new Vec3(0.55f, 1.1f, 0.55f), GolemDark, 0.55f);
-        Finish(root, body, new Rgba(0.4f, 0.95f, 1f), GolemStone, GolemRemains, hp: 700, attackDalay: 2.4f, damage: 18, reward: 70, barHeight: 3.9f);
+        Finish(root, body, new Rgba(0.4f, 0.95f, 1f), GolemStone, GolemRemains, hp: 650, attackDalay: 2.4f, damage: 14, reward: 70, barHeight: 3.9f);
     }
 
     /// <summary>A limb pivoting at its top: a capsule of <paramref name="size"/> hanging down from the joint.</summary>

@@ -18,6 +18,7 @@ public static class ContentTemplates
         catalog.Add(TemplateNames.Hero, HeroTemplate.Build, typeof(CharacterController));
         catalog.Add(TemplateNames.GameManager, BuildGameManager, typeof(GameManager));
         SceneryTemplates.Register(catalog);
+        FinishCrowdTemplates.Register(catalog);
         BossTemplates.Register(catalog);
         foreach (var effect in EffectTemplates.All) catalog.Add(effect, typeof(ParticleEffect));
         return catalog;
