@@ -34,8 +34,12 @@ internal static class HeroAnimations
         c.Transition(new("idle", "run", new[] { If("Start") }));
         foreach (var from in Living) c.Transition(new(from, "idle", new[] { If("Stop") }));
         c.Transition(new(null, "strong", new[] { If("StrongHit") }, 0.05f));
-        c.Transition(new("idle", "slashA", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Less, 0.5f) }, 0.05f));
-        c.Transition(new("idle", "slashB", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Greater, 0.5f) }, 0.05f));
+        // The boss fight strikes without a "Stop" first: a slash starts from wherever he stands or walks.
+        foreach (var from in new[] { "idle", "run", "hit" })
+        {
+            c.Transition(new(from, "slashA", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Less, 0.5f) }, 0.05f));
+            c.Transition(new(from, "slashB", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Greater, 0.5f) }, 0.05f));
+        }
         c.Transition(new("run", "ultimate", new[] { If("Ultimate") }));
         c.Transition(new("dash", "ultimate", new[] { If("Ultimate") }));
         c.Transition(new("ultimate", "run", new[] { IfNot("Ultimate") }));
