@@ -41,6 +41,8 @@ public sealed class LevelFixture
     public RecordingSocialSdk Social { get; } = new() { IsInitialized = true };
     /// <summary>Set before a level loads to put a second controller into it.</summary>
     public bool SecondController { get; set; }
+    /// <summary>Run at the end of every level build, before anything in it wakes: more objects, other tuning.</summary>
+    public Action<Scene>? Extras { get; set; }
 
     public GameManager Manager => GameManager.Instance!;
     public CharacterController Hero => World.FindWithTag("Player")!.GetComponent<CharacterController>()!;
@@ -135,6 +137,7 @@ public sealed class LevelFixture
         var gate = finish.AddComponent<BoxCollider>();
         gate.isTrigger = true;
         gate.size = new Vec3(20, 5, 1);
+        Extras?.Invoke(scene);
     }
 
     private static void BuildController(Scene scene, UIManager hud, ScoreManager score)
