@@ -3,11 +3,13 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// The game's sound cues by name, each a short synthesised effect (listed in docs/desktop.md):
 /// a whoosh for the dash, a metallic swish for the slash, a thud for hits, little melodies for
-/// hearts, coins, winning and losing, and a soft blip for buttons.
+/// hearts, coins, winning and losing, a soft blip for buttons, and the finale's: the boss's swing, hurt and
+/// fall, the timing strike's warning and blow, and one chime per grade.
 /// </summary>
 public static class CueSounds
 {
-    public static readonly string[] Names = { "dash", "slash", "hit", "heartLost", "heartGained", "coin", "win", "lose", "button" };
+    public static readonly string[] Names = { "dash", "slash", "hit", "heartLost", "heartGained", "coin", "win", "lose", "button",
+        "bossAttack", "bossHit", "bossDeath", "caution", "strongHit", "gradeGood", "gradeNormal", "gradeBad" };
 
     public static float[] Build(string name) => name switch
     {
@@ -21,6 +23,16 @@ public static class CueSounds
         "lose" => new SoundSynth(1f).Tone(0, 0.25f, 392, 392, Waveform.Triangle, 0.7f, vibrato: 0.01f).Tone(0.24f, 0.25f, 370, 370, Waveform.Triangle, 0.7f, vibrato: 0.01f)
             .Tone(0.48f, 0.5f, 349.2f, 311.1f, Waveform.Triangle, 0.8f, vibrato: 0.015f).Normalize(0.65f).Samples,
         "button" => new SoundSynth(0.06f).Tone(0, 0.06f, 1200, 900, Waveform.Sine, 1f, 0.001f).Normalize(0.5f).Samples,
+        "bossAttack" => new SoundSynth(0.5f).Noise(0, 0.35f, 300, 1400, 0.6f, attack: 0.12f).Tone(0.3f, 0.2f, 90, 40, Waveform.Sine, 1f, 0.002f).Normalize(0.8f).Samples,
+        "bossHit" => new SoundSynth(0.25f).Tone(0, 0.25f, 120, 45, Waveform.Triangle, 1f, 0.002f).Noise(0, 0.06f, 2200, 700, 0.6f).Normalize(0.85f).Samples,
+        "bossDeath" => new SoundSynth(1.2f).Tone(0, 1.1f, 160, 30, Waveform.Saw, 0.6f, 0.01f, vibrato: 0.03f).Noise(0, 0.9f, 1500, 150, 0.7f, attack: 0.01f)
+            .Tone(0.05f, 0.9f, 70, 28, Waveform.Sine, 1f, 0.005f).Normalize(0.85f).Samples,
+        "caution" => new SoundSynth(0.36f).Tone(0, 0.12f, 880, 880, Waveform.Square, 0.5f).Tone(0.17f, 0.16f, 1175, 1175, Waveform.Square, 0.5f).Normalize(0.5f).Samples,
+        "strongHit" => new SoundSynth(0.4f).Noise(0, 0.1f, 5000, 1200, 0.8f, highPass: true).Tone(0, 0.35f, 220, 50, Waveform.Sine, 1f, 0.002f)
+            .Tone(0.01f, 0.3f, 1400, 900, Waveform.Triangle, 0.3f).Normalize(0.9f).Samples,
+        "gradeGood" => Arpeggio(new[] { 783.99f, 1046.5f, 1318.5f }, 0.06f, 0.3f, Waveform.Triangle),
+        "gradeNormal" => Arpeggio(new[] { 659.25f, 783.99f }, 0.07f, 0.22f, Waveform.Triangle),
+        "gradeBad" => new SoundSynth(0.3f).Tone(0, 0.28f, 330, 260, Waveform.Square, 0.5f).Normalize(0.45f).Samples,
         _ => throw new ArgumentException($"No sound for the cue \"{name}\"", nameof(name)),
     };
 
