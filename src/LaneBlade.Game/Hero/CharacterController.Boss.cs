@@ -50,7 +50,8 @@ public sealed partial class CharacterController
                 if (GameManager.Instance is not { isDeath: true } && boss.canAttack)
                 {
                     Strike(boss, _attackPower);
-                    yield return RealSeconds(_attackDalay);
+                    double until = Time.realtimeSinceStartup + _attackDalay;
+                    do yield return null; while (Time.realtimeSinceStartup + RealTimeTolerance < until);
                 }
                 yield return null;
             }

@@ -17,9 +17,12 @@ public sealed partial class CharacterController
     /// <summary>Height of the hero's model at scale 1, for placing his finish health bar over his head.</summary>
     public const float ModelHeight = 1.95f;
 
+    /// <summary>Real time within this of a strike's end counts as reached, as the engine's own waits do.</summary>
+    private const double RealTimeTolerance = 1e-5;
+
     private static readonly WaitForRealSeconds BarFillStep = new(BarFillStepSeconds);
     private static readonly WaitForRealSeconds BeatenPause = new(BeatenPauseSeconds);
-    /// <summary>The last real-time wait made; strikes at an unchanged delay wait on the same object.</summary>
+    /// <summary>The last real-time wait made; a wait of the same length uses it again.</summary>
     private WaitForRealSeconds? realWait;
     private readonly List<SceneObject> finishTargets = new();
     private readonly List<TapBoost> tapBoosts = new();
@@ -135,7 +138,9 @@ public sealed partial class CharacterController
                 }
                 playerBody?.SetTrigger("Stop");
                 Strike(enemy, attackPower);
-                yield return RealSeconds(_attackDalay);
+                // _attackDalay real seconds, then one frame; counted here as taps make it a new value nearly every strike.
+                double until = Time.realtimeSinceStartup + _attackDalay;
+                do yield return null; while (Time.realtimeSinceStartup + RealTimeTolerance < until);
                 yield return null;
             }
             if (GameManager.Instance is not { isDeath: true }) playerBody?.SetTrigger("Start");

@@ -106,6 +106,7 @@ internal static class BossTemplates
 
         var animator = model.AddComponent<Animator>();
         animator.controller = BossAnimations.Create();
+        animator.cullBeyondFarPlane = true; // it waits beyond the fog for most of the run
         var attack = model.AddComponent<Attack>();
         attack.attackRadius = 4.5f;
         attack.damage = damage;

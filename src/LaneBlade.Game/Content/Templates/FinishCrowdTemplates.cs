@@ -64,6 +64,7 @@ internal static class FinishCrowdTemplates
         }
         var animator = look.AddComponent<Animator>();
         animator.controller = GuardAnimations();
+        animator.cullBeyondFarPlane = true; // it waits beyond the fog for most of the run
         var attack = look.AddComponent<Attack>();
         attack.attackRadius = 2.6f;
         attack.damage = 4f;
