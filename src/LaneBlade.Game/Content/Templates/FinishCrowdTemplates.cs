@@ -35,9 +35,8 @@ internal static class FinishCrowdTemplates
         shape.isTrigger = true;
         shape.size = new Vec3(0.9f, 1.6f, 0.9f);
         shape.center = new Vec3(0, 0.8f, 0);
-        root.AddComponent<BlobShadow>().radius = 0.5f;
-
         var look = Shapes.Child(root, "Body");
+        look.AddComponent<BlobShadow>().radius = 0.5f; // on the body, so it goes with the body when he falls
         var hips = Shapes.Child(look, "Hips", new Vec3(0, 0.72f, 0));
         Shapes.Part(hips, "Torso", ShapeKind.Capsule, new Vec3(0, 0.28f, 0), new Vec3(0.95f, 0.6f, 0.75f), Armour);
         Shapes.Part(hips, "Tabard", ShapeKind.Box, new Vec3(0, 0.12f, 0.3f), new Vec3(0.4f, 0.55f, 0.06f), Cloth);

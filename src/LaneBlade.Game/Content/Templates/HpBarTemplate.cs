@@ -9,7 +9,7 @@ namespace LaneBlade.Game;
 /// </summary>
 internal static class HpBarTemplate
 {
-    public static Prefab HeroBar { get; } = new("HeroHpBar", root => Build(root, new Vec2(240, 44), new Rgba(0.3f, 0.95f, 0.4f), 0f));
+    public static Prefab HeroBar { get; } = new("HeroHpBar", root => Build(root, new Vec2(180, 34), new Rgba(0.3f, 0.95f, 0.4f), 0f));
     public static Prefab BossBar { get; } = new("BossHpBar", root => Build(root, new Vec2(420, 60), new Rgba(1f, 0.22f, 0.2f), 0f));
     /// <summary>Over a finish enemy of about 1.6 units, which starts its bar at its feet.</summary>
     public static Prefab CrowdBar { get; } = new("CrowdHpBar", root => Build(root, new Vec2(170, 32), new Rgba(1f, 0.6f, 0.15f), 0.95f));

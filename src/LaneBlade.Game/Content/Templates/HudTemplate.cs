@@ -78,7 +78,8 @@ internal static class HudTemplate
         ui.tooltip = Hud.Label(root, "Tooltip", "", 64, new Vec2(0.5f, 0.6f), Vec2.Zero, new Vec2(980, 120));
         ui.tapCaution = Hud.Label(root, "TapCaution", "TAP! TAP! TAP!", 104, new Vec2(0.5f, 0.78f), Vec2.Zero, new Vec2(1000, 140), Hud.Gold, active: false);
         ui.strongHitCaution = Hud.Label(root, "StrongHitCaution", "TAP NOW!", 116, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
-        ui.chanceDisplay = Hud.Bar(root, "ChanceBar", Hud.Gold, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(760, 60), active: false);
+        // Low on the screen, under the thumb and clear of the boss and his health bar.
+        ui.chanceDisplay = Hud.Bar(root, "ChanceBar", Hud.Gold, new Vec2(0.5f, 0.8f), Vec2.Zero, new Vec2(800, 70), active: false);
         ChanceZones(ui.chanceDisplay);
         ui.killCounter = Hud.Label(root, "KillPraise", "", 112, new Vec2(0.5f, 0.24f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
         ui.speedText = Hud.Label(root, "SpeedText", "", 48, new Vec2(0, 1), new Vec2(40, -40), new Vec2(300, 60), active: false);
