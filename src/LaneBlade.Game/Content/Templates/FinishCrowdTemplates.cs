@@ -21,6 +21,8 @@ internal static class FinishCrowdTemplates
 
     public static Prefab GuardRemains { get; } = new("FinishGuardRemains", Remains);
 
+    private const string Hips = "Hips", ArmR = "Hips/ArmR", ArmL = "Hips/ArmL", LegL = "Hips/LegL", LegR = "Hips/LegR";
+
     public static void Register(TemplateCatalog catalog)
     {
         catalog.Add(Guard, BuildGuard, typeof(MovingEnemy));
@@ -118,7 +120,7 @@ internal static class FinishCrowdTemplates
     /// </summary>
     private static AnimatorController GuardAnimations()
     {
-        const string Hips = "Hips", ArmR = "Hips/ArmR", ArmL = "Hips/ArmL", LegL = "Hips/LegL", LegR = "Hips/LegR";
+
         static PoseKey K(float t, float x, float y, float z) => new(t, new Vec3(x, y, z));
         static PoseTrack Turn(string part, params PoseKey[] keys) => new(part, PoseProperty.Rotation, keys);
         var none = Array.Empty<ClipEvent>();
