@@ -81,6 +81,21 @@ public sealed class FinishSequenceTests : GameTestBase
     }
 
     [Fact]
+    public void A_hit_at_the_finish_shows_the_health_left_on_the_bar()
+    {
+        var game = FinishKit.Level(extras: scene => FinishKit.Enemy(scene, 200, hp: 1000)).AtFinish();
+        var hero = game.Hero;
+        game.RunUntil(() => hero._hpDisplay != null && BarSlider(hero).value == 1f, 200);
+        hero.hp = 5;
+        hero._hpAfterFinish = 20;
+
+        hero.GetDamage(2);
+
+        Assert.Equal("3", hero._hpDisplay!.GetComponent<HPDisplay>()!.hp!.text);
+        Assert.Equal(0.15f, BarSlider(hero).value, 5);
+    }
+
+    [Fact]
     public void A_finish_health_of_zero_shows_an_empty_bar_instead_of_dividing_by_zero()
     {
         var game = FinishKit.Level(h => h.finishParams.healthRange = new Vec2i(0, 0)).AtFinish();
