@@ -87,6 +87,8 @@ public sealed partial class ParticleEffect : Component
     public override void OnEnable()
     {
         World.Particles.Add(this);
+        // The particle store is made as the effect comes alive, so its first play mid-run allocates nothing.
+        if (pool is null && maxParticles > 0) pool = new Particle[maxParticles];
         // Playing waits for the first simulated frame so tuning set right after AddComponent is used.
         if (playOnAwake) playPending = true;
     }

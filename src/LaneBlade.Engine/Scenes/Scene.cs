@@ -14,7 +14,14 @@ public sealed class Scene
 
     public World World { get; }
     public string Name { get; }
-    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public IReadOnlyList<SceneObject> RootObjects
+    {
+        get
+        {
+            CompactRoots();
+            return roots;
+        }
+    }
     public bool IsLoaded { get; internal set; } = true;
 
     /// <summary>Creates an empty object in this scene, at the origin, under <paramref name="parent"/> when given.</summary>

@@ -14,7 +14,9 @@ public sealed partial class World
     private static readonly Dictionary<Type, ComponentCallbacks> CallbackCache = new();
     private int constructionDepth;
     private long nextObjectId;
-    private bool anyDestroyed;
+    private bool anyDestroyed, objectsDirty;
+    /// <summary>Components destroyed since the lists were last compacted; the walks skip them meanwhile.</summary>
+    private int destroyedSinceCompact;
     private readonly List<Component> pendingComponentDestroys = new();
 
     /// <summary>Game-time slack for due times, so sums of float frame times do not miss a due frame.</summary>
@@ -23,8 +25,18 @@ public sealed partial class World
     internal long NextObjectId() => ++nextObjectId;
 
     /// <summary>Live objects of all loaded scenes in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (objectsDirty) CompactObjects();
+            return objects;
+        }
+    }
     public int ComponentCount => components.Count;
+
+    /// <summary>Objects created since the world began (spawned copies count every object of their tree); never falls.</summary>
+    public long CreatedObjectCount { get; private set; }
 
     /// <summary>Creates an empty object in the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, null, parent);
@@ -38,6 +50,7 @@ public sealed partial class World
         }
         scene = parent?.Owner.Scene ?? scene ?? ActiveScene ?? CreateDefaultScene();
         var obj = new SceneObject(this, scene, name);
+        CreatedObjectCount++;
         objects.Add(obj);
         if (parent is null) scene.roots.Add(obj);
         else obj.Transform.AttachNew(parent);
@@ -243,7 +256,9 @@ public sealed partial class World
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
         ApplyPendingReplace();
-        if (anyDestroyed) Compact();
+        // Compacting walks every list: it waits until the destroyed entries are a fair share of them, so a
+        // frame that removes one spark costs nothing that grows with the level.
+        if (anyDestroyed && destroyedSinceCompact * 8 >= components.Count + 256) Compact();
     }
 
     private void DestroyComponentNow(Component c)
@@ -287,14 +302,22 @@ public sealed partial class World
         if (c.awoken) Guard(c, static c => c.OnDestroy());
         c.destroyed = true;
         Routines.StopAll(c);
-        anyDestroyed = true;
+        anyDestroyed = objectsDirty = true;
+        destroyedSinceCompact++;
     }
 
     private void Compact()
     {
         anyDestroyed = false;
+        destroyedSinceCompact = 0;
         CompactList(components); CompactList(updaters); CompactList(lateUpdaters);
         CompactList(fixedUpdaters); CompactList(pauseListeners); CompactList(pendingStart);
+        CompactObjects();
+    }
+
+    private void CompactObjects()
+    {
+        objectsDirty = false;
         objects.RemoveAll(static o => o.IsDestroyed);
         foreach (var scene in scenes) scene.CompactRoots();
         persistentScene?.CompactRoots();
@@ -306,7 +329,7 @@ public sealed partial class World
     public SceneObject? FindWithTag(string tag)
     {
         if (!Tags.Check(tag)) return null;
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Tag == tag) return o;
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && !o.IsDestroyed && o.Tag == tag) return o;
         return null;
     }
 
@@ -314,13 +337,13 @@ public sealed partial class World
     public void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
         if (!Tags.Check(tag)) return;
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Tag == tag) results.Add(o);
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && !o.IsDestroyed && o.Tag == tag) results.Add(o);
     }
 
     /// <summary>The first active object with the name, in creation order.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Name == name) return o;
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && !o.IsDestroyed && o.Name == name) return o;
         return null;
     }
 

@@ -12,11 +12,14 @@ namespace LaneBlade.Game;
 public class EnemyBehaviour : Component, IEntity
 {
     protected CharacterController? player;
+    [TuningMin(0)]
     [Rename("Дистанция до реакции на игрока")]
     public float detectDistance;
     /// <summary>Seconds of the appearance jump; 0: standing visible from the start, no jump.</summary>
+    [TuningMin(0)]
     [Rename("Длительность анимации появления")]
     public float showDuration;
+    [TuningMin(0)]
     [Rename("Задержка перед появлением")]
     public float showDalay;
     /// <summary>Reward of a kill by the hero's weapon.</summary>
@@ -25,6 +28,7 @@ public class EnemyBehaviour : Component, IEntity
     internal float collectCost;
     [Rename("Ссылка на HPDisplay")]
     internal Prefab? hpDisplay;
+    [TuningMin(0)]
     [Rename("Задержка перед преследованием")]
     public float dalayBeforeAttack;
     /// <summary>Played when the appearance begins.</summary>
@@ -66,7 +70,9 @@ public class EnemyBehaviour : Component, IEntity
         if (bodies is { Count: > 0 })
         {
             body = bodies[World.Random.Range(0, bodies.Count)];
-            foreach (var look in bodies) look?.Owner.SetActive(false);
+            // The looks not chosen are never shown again: they leave the world rather than weigh on it.
+            foreach (var look in bodies)
+                if (look != null && look != body && look.Transform.Parent == Transform) World.Destroy(look.Owner);
         }
         body?.Owner.SetActive(false);
         if (showDuration == 0) body?.Owner.SetActive(true);
@@ -125,10 +131,7 @@ public class EnemyBehaviour : Component, IEntity
         body?.Owner.SetActive(true);
         showSequence ??= BuildShow();
         if (showDuration > 0)
-        {
             spawnEffect?.Play();
-            World.Audio.Play("enemySpawn");
-        }
         showSequence.Play();
     }
 
@@ -194,7 +197,7 @@ public class EnemyBehaviour : Component, IEntity
             else if (damageParticles is { Count: > 0 })
             {
                 damageParticles[World.Random.Range(0, damageParticles.Count)]?.Play();
-                World.Audio.Play("enemyHit");
+                World.Audio.Play("hit");
             }
         }
     }
@@ -203,7 +206,7 @@ public class EnemyBehaviour : Component, IEntity
     public void DeathBehaviour()
     {
         var at = body != null ? body.Transform.Position : Transform.Position;
-        World.Audio.Play("enemyDeath");
+        World.Audio.Play("slash");
         if (destroyBodies is { Count: > 0 })
         {
             SpawnRemains(destroyBodies[World.Random.Range(0, destroyBodies.Count)], at);
@@ -220,7 +223,7 @@ public class EnemyBehaviour : Component, IEntity
     private void SpawnRemains(Prefab? template, Vec3 at)
     {
         if (template is null) return;
-        var remains = World.Spawn(template, at, Transform.Rotation);
+        var remains = RemainsPool.Show(World, template, at, Transform.Rotation);
         remains.Transform.LocalScale = Transform.LocalScale;
     }
 }

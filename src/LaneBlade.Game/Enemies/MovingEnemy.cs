@@ -7,12 +7,15 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed class MovingEnemy : EnemyBehaviour
 {
+    [TuningMin(0)]
     [Rename("Скорость движения")]
     [Tunable]
     internal float moveSpeed;
+    [TuningMin(0)]
     [Rename("Дистанция до игрока для атаки")]
     [Tunable]
     internal float playerAttackDistance;
+    [TuningMin(0)]
     [Rename("Задержка атаки")]
     [Tunable]
     internal float attackDalay;

@@ -35,7 +35,7 @@ public class Obstacle : Component, IEntity
     {
         if (Owner.IsDestroyed) return;
         World.Audio.Play("break");
-        if (destroyBody != null) World.Spawn(destroyBody, Transform.Position, Transform.Rotation);
+        if (destroyBody != null) RemainsPool.Show(World, destroyBody, Transform.Position, Transform.Rotation);
         World.Destroy(Owner);
     }
 }

@@ -39,6 +39,7 @@ public sealed class TutorialTrigger : Component
 {
     [Tunable]
     internal string message = "";
+    [TuningMin(0)]
     [Tunable]
     internal float time;
     private bool fired;
@@ -52,17 +53,33 @@ public sealed class TutorialTrigger : Component
     }
 }
 
-/// <summary>Hides spawned debris after <see cref="disableTime"/> game seconds, so slow motion keeps it longer.</summary>
+/// <summary>
+/// Hides spawned debris after <see cref="disableTime"/> game seconds, so slow motion keeps it longer. The
+/// count starts each time the debris comes alive, so remains shown again by <see cref="RemainsPool"/> hide again.
+/// </summary>
 public sealed class BodyCleaner : Component
 {
+    [TuningMin(0)]
     [Tunable]
     internal float disableTime;
-    private Action? hideCallback;
+    private TweenSequence? hide;
+    private bool begun;
 
     public override void Start()
     {
-        hideCallback ??= () => Owner.SetActive(false);
-        World.Tweens.Sequence().SetLink(Owner).AppendInterval(disableTime).AppendCallback(hideCallback).Play();
+        begun = true;
+        Arm();
+    }
+
+    public override void OnEnable()
+    {
+        if (begun) Arm(); // shown again: the first showing counts from Start, once the tuning is in
+    }
+
+    private void Arm()
+    {
+        hide ??= World.Tweens.Sequence().SetLink(Owner).AppendInterval(disableTime).AppendCallback(() => Owner.SetActive(false));
+        hide.Play();
     }
 }
 

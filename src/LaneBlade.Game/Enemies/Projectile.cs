@@ -10,6 +10,7 @@ public sealed class Projectile : Component, IEntity
     [Rename("Очки за уничтожение")]
     [Tunable]
     internal float destroyReward;
+    [TuningMin(0)]
     [Rename("Скорость пули")]
     [Tunable]
     internal float speed;
@@ -34,8 +35,12 @@ public sealed class Projectile : Component, IEntity
     {
         var obj = other.Owner;
         if (spent || obj.CompareTag("Enemy") || obj.CompareTag("FinishEnemy")) return;
+        var target = obj.GetComponent<IEntity>();
+        // A bare trigger volume (a pickup, a tutorial zone, the reach of the hero's blade) is not in the way:
+        // the shot flies on, so the blade's own cut can still take it down for its reward.
+        if (target is null && other.isTrigger) return;
         spent = true;
-        obj.GetComponent<IEntity>()?.GetDamage(1);
+        target?.GetDamage(1);
         World.Destroy(Owner);
     }
 
@@ -53,7 +58,7 @@ public sealed class Projectile : Component, IEntity
         if (destroyBody is not { Length: > 0 }) return;
         var template = destroyBody[World.Random.Range(0, destroyBody.Length)];
         if (template is null) return;
-        var remains = World.Spawn(template, Transform.Position, Transform.Rotation);
+        var remains = RemainsPool.Show(World, template, Transform.Position, Transform.Rotation);
         remains.Transform.LocalScale = Transform.LocalScale;
         Log.Info("Spawn", remains);
     }

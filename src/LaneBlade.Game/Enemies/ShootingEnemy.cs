@@ -6,9 +6,11 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed class ShootingEnemy : EnemyBehaviour
 {
+    [TuningMin(0)]
     [Rename("Задержка атаки")]
     [Tunable]
     internal float attackDalay;
+    [TuningMin(0)]
     [Rename("Дистанция до стрельбы")]
     [Tunable]
     internal float reactDistance;

@@ -4,7 +4,7 @@ public sealed partial class UIManager
 {
     public const int PraiseTweenId = 101;
 
-    private Action? showPraiseCallback, hidePraiseCallback;
+    private TweenSequence? praise;
     private string textToReward = "";
 
     /// <summary>
@@ -38,10 +38,10 @@ public sealed partial class UIManager
     {
         World.Tweens.Kill(PraiseTweenId);
         textToReward = reward;
-        showPraiseCallback ??= ShowPraise;
-        hidePraiseCallback ??= HidePraise;
-        World.Tweens.Sequence().SetId(PraiseTweenId).SetLink(Owner)
-            .AppendCallback(showPraiseCallback).AppendInterval(1f).AppendCallback(hidePraiseCallback).Play();
+        // Built once and played again for every praise, so a streak's end allocates nothing.
+        praise ??= World.Tweens.Sequence().SetId(PraiseTweenId).SetLink(Owner)
+            .AppendCallback(ShowPraise).AppendInterval(1f).AppendCallback(HidePraise);
+        praise.Play();
     }
 
     private void ShowPraise()

@@ -161,6 +161,6 @@ public sealed class EnemyTests : GameTestBase
         game.Run(2);
         Assert.True(enemy.Body!.Owner.ActiveSelf);
         Assert.True(enemy.GetComponent<BoxCollider>()!.enabled);
-        Assert.True(enemy.Body.GetBool("GiveDamage") || enemy.AttackCountdown <= 0);
+        Assert.True(enemy.Body.IsTriggerSet("GiveDamage") || enemy.AttackCountdown <= 0);
     }
 }

@@ -87,6 +87,26 @@ public static class LevelLoader
         track.width = AtLeast(root, "track", "width", track.width, 3f, errors);
         track.sceneryGap = AtLeast(root, "track", "sceneryGap", track.sceneryGap, 2f, errors);
         level.Look.fogDistance = AtLeast(root, "look", "fogDistance", level.Look.fogDistance, 20f, errors);
+        OnTheTrack(level, errors);
+    }
+
+    /// <summary>Slack beside the road's edge and beyond its ends that a road template may still stand in.</summary>
+    public const float TrackSlack = 1f;
+
+    /// <summary>Enemies, obstacles and pickups placed beside the road or beyond its ends are reported and left out.</summary>
+    private static void OnTheTrack(LevelDefinition level, LevelErrors errors)
+    {
+        float halfWidth = level.Track.width / 2 + TrackSlack;
+        for (int i = 0; i < level.Placements.Count; i++)
+        {
+            var p = level.Placements[i];
+            if (!p.Template.OnTrack) continue;
+            var at = p.Position;
+            if (MathF.Abs(at.X) <= halfWidth && at.Z >= -TrackSlack && at.Z <= level.Track.length + TrackSlack) continue;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            errors.Add(p.Line, "position", $"\"{p.Template.Name}\" at x {at.X.ToString(inv)}, z {at.Z.ToString(inv)} is off the track (x within ±{halfWidth.ToString(inv)}, z from 0 to {level.Track.length.ToString(inv)}); it is left out");
+            level.Placements.RemoveAt(i--);
+        }
     }
 
     private static float AtLeast(JsonTree root, string block, string field, float value, float least, LevelErrors errors)

@@ -16,6 +16,8 @@ public sealed class TuningMember
     }
 
     public Type Type { get; }
+    /// <summary>The least value a level file may write, if the field sets one.</summary>
+    public TuningMin? Min => (TuningMin?)((System.Reflection.MemberInfo?)fieldInfo ?? property)?.GetCustomAttributes(typeof(TuningMin), true).FirstOrDefault();
     public string Name => fieldInfo?.Name ?? property!.Name;
 
     public object? Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : property!.GetValue(target);

@@ -31,7 +31,14 @@ public sealed class TuningSet
                 continue;
             }
             var make = TuningValue.Compile(value, member.Type, field, errors);
-            if (make != null && TuningChecks.Accept(component!, name, value, field, errors)) set.sets.Add((component!, member, make));
+            if (make is null) continue;
+            if (member.Min is { } min && make(null) is float number && !min.Allows(number))
+            {
+                errors.Add(line, field, $"{min.Describe()}, found {number.ToString(System.Globalization.CultureInfo.InvariantCulture)}; the template's value is kept");
+                continue;
+            }
+            if (!TuningChecks.Accept(component!, name, value, field, errors)) continue;
+            set.sets.Add((component!, member, make));
         }
         return set;
     }
