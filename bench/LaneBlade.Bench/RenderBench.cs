@@ -7,9 +7,11 @@ namespace LaneBlade.Bench;
 
 /// <summary>
 /// Frame time of the desktop renderer, against an empty Raylib frame of the same window in the same run:
-/// the effect viewer with every effect playing, and the ball course. Vertical sync off, no frame cap.
+/// the effect viewer with every effect playing, the ball course, and Level0 running with its whole HUD and
+/// without it (the HUD, pause and settings canvases switched off). Vertical sync off, no frame cap.
 /// Run under a display, e.g. xvfb-run -a -s "-screen 0 1080x1920x24".
-/// Prints empty_ms, fxpreview_ms and balltest_ms: average milliseconds per frame after a warm-up.
+/// Prints empty_ms, fxpreview_ms, balltest_ms, level_ms and level_nohud_ms: average milliseconds per frame
+/// after a warm-up.
 /// </summary>
 public static class RenderBench
 {
@@ -32,6 +34,8 @@ public static class RenderBench
             Report("fxpreview_ms", Measure(() => KeepEffectsPlaying(fx), fx, renderer));
             var ball = Scene(DevScenes.BallTest);
             Report("balltest_ms", Measure(() => { }, ball, renderer));
+            Report("level_ms", Measure(() => { }, RunningLevel(hud: true), renderer));
+            Report("level_nohud_ms", Measure(() => { }, RunningLevel(hud: false), renderer));
         }
         finally { Raylib.CloseWindow(); }
         return 0;
@@ -44,6 +48,18 @@ public static class RenderBench
         world.App.ScreenHeight = Height;
         GameContent.Register(world);
         world.LoadSceneNow(name);
+        return world;
+    }
+
+    /// <summary>Level0 after its first tap: the hero runs, the running HUD shows (or its canvases are off).</summary>
+    private static World RunningLevel(bool hud)
+    {
+        var world = Scene("Level0");
+        var tap = new InputState { PointerPressed = true, PointerHeld = true, PointerPosition = new Vec2(Width / 2f, Height * 0.7f) };
+        world.Step(1 / 60f, tap);
+        world.Step(1 / 60f, new InputState { PointerReleased = true });
+        if (!hud)
+            foreach (var name in new[] { "HUD", "Pause", "Settings" }) world.Find(name)?.SetActive(false);
         return world;
     }
 

@@ -77,6 +77,10 @@ internal static class FontLoader
         }
     }
 
+    /// <summary>Dashes, quotes, bullet, ellipsis, arrows, star, heart and the times sign.</summary>
+    private static readonly int[] Punctuation =
+        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2665, 0x00D7 };
+
     private static int[]? codepoints;
 
     private static int[] Codepoints() => codepoints ??= Build();
@@ -87,7 +91,7 @@ internal static class FontLoader
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2665, 0x00D7 });
+        list.AddRange(Punctuation);
         return list.Distinct().ToArray();
     }
 }

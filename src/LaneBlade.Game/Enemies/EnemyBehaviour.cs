@@ -58,8 +58,10 @@ public class EnemyBehaviour : Component, IEntity
     private Collider? ownShape;
 
     public bool IsShowing => isShowing;
-    public bool IsIdle => isIdle;
-    public Animator? Body => body;
+    /// <summary>Still waiting to appear.</summary>
+    public bool Waiting => isIdle;
+    /// <summary>The look chosen from <see cref="bodies"/>, if any.</summary>
+    public Animator? ChosenLook => body;
     public float AttackCountdown => dalay;
 
     public override void Start() => StartRoutine(Prepare());

@@ -4,7 +4,7 @@ namespace LaneBlade.Game;
 /// A floating label: cloned with its text, colour and size, it drifts up and sideways, fades out and removes
 /// itself after a life drawn from <see cref="animationDuration"/>.
 /// </summary>
-public sealed class Announcer : Component
+public sealed class Announcer : Component, IFloatingLabel
 {
     /// <summary>Range of the local x the label drifts to.</summary>
     public Vec2 floatRange;
@@ -17,6 +17,10 @@ public sealed class Announcer : Component
     /// <summary>Uniform scale; 0 keeps the template's scale. Set by the cloner.</summary>
     public float size;
     public Text? text;
+
+    string IFloatingLabel.message { get => message; set => message = value; }
+    Rgba IFloatingLabel.color { get => color; set => color = value; }
+    float IFloatingLabel.size { get => size; set => size = value; }
 
     /// <summary>The local height every label drifts to.</summary>
     public const float RiseHeight = 200f;

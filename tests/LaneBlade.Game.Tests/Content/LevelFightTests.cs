@@ -79,7 +79,7 @@ public sealed class LevelFightTests
     public void Every_level_is_won_with_hearts_left_by_a_player_who_taps_well_and_the_fights_grow_denser()
     {
         int previousEnemies = 0;
-        for (int n = 0; n < LevelLoader.LevelCount; n++)
+        for (int n = 0; n < LevelNames.Count; n++)
         {
             var (won, hearts, kills, _) = Play(n);
             Assert.True(won, $"Level{n} was lost");

@@ -16,13 +16,13 @@ public sealed class AttackerTests : GameTestBase
     {
         var walker = Attacker<MovingEnemy>(new Vec3(2, 1.5f, 12), e => { e.moveSpeed = 6; e.playerAttackDistance = 3; e.attackDalay = 0.5f; });
         game.Run(2);
-        Assert.True(walker.Body!.GetBool("Run"));
-        game.RunUntil(() => !walker.Body.GetBool("Run"), 200);
+        Assert.True(walker.ChosenLook!.GetBool("Run"));
+        game.RunUntil(() => !walker.ChosenLook.GetBool("Run"), 200);
 
         var at = walker.Transform.Position;
         Assert.Equal(1.5f, at.Y);
         Assert.InRange(Vec3.Distance(at, game.Hero.Transform.Position), 2.8f, 3.0f);
-        Assert.True(walker.Body.IsTriggerSet("GiveDamage") || walker.Body.GetFloat("Attack") is 0 or 1);
+        Assert.True(walker.ChosenLook.IsTriggerSet("GiveDamage") || walker.ChosenLook.GetFloat("Attack") is 0 or 1);
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class AttackerTests : GameTestBase
         var walker = Attacker<MovingEnemy>(hero + new Vec3(0, 0, 2), e => { e.moveSpeed = 6; e.playerAttackDistance = 2; e.attackDalay = 0.5f; });
         walker.GetComponent<BoxCollider>()!.enabled = false; // no contact hits: the game keeps its normal speed
         game.Run(3);
-        Assert.False(walker.Body!.GetBool("Run"));
+        Assert.False(walker.ChosenLook!.GetBool("Run"));
         Assert.Equal(hero + new Vec3(0, 0, 2), walker.Transform.Position);
 
         walker.Transform.Position = hero + new Vec3(0, 0, 1);
@@ -40,7 +40,7 @@ public sealed class AttackerTests : GameTestBase
         for (int i = 0; i < 62; i++)
         {
             game.Run(1);
-            if (walker.Body.IsTriggerSet("GiveDamage")) { strikes++; walker.Body.ResetTrigger("GiveDamage"); }
+            if (walker.ChosenLook.IsTriggerSet("GiveDamage")) { strikes++; walker.ChosenLook.ResetTrigger("GiveDamage"); }
         }
         Assert.Equal(3, strikes); // at once, then every half second
         Assert.Equal(hero + new Vec3(0, 0, 1), walker.Transform.Position);
@@ -59,15 +59,15 @@ public sealed class AttackerTests : GameTestBase
     {
         var shooter = Attacker<ShootingEnemy>(new Vec3(0, 0, 25), e => { e.reactDistance = 15; e.attackDalay = 1; });
         game.Run(30); // out of range: the countdown runs out unused
-        Assert.False(shooter.Body!.IsTriggerSet("GiveDamage"));
+        Assert.False(shooter.ChosenLook!.IsTriggerSet("GiveDamage"));
 
         game.Tap();
         int firstShot = -1, shots = 0;
         for (int frame = 0; frame < 150; frame++)
         {
             game.Run(1);
-            if (!shooter.Body.IsTriggerSet("GiveDamage")) continue;
-            shooter.Body.ResetTrigger("GiveDamage");
+            if (!shooter.ChosenLook.IsTriggerSet("GiveDamage")) continue;
+            shooter.ChosenLook.ResetTrigger("GiveDamage");
             if (shots++ == 0)
             {
                 firstShot = frame;

@@ -17,10 +17,10 @@ public sealed class EnemyTests : GameTestBase
         var behind = Enemy<EnemyBehaviour>(-30);
         var ahead = Enemy<EnemyBehaviour>(25, e => e.detectDistance = 10);
         game.Run(1);
-        Assert.False(behind.IsIdle);
-        Assert.True(ahead.IsIdle);
+        Assert.False(behind.Waiting);
+        Assert.True(ahead.Waiting);
 
-        game.Tap().RunUntil(() => !ahead.IsIdle, 200); // the hero runs at 10 units a second
+        game.Tap().RunUntil(() => !ahead.Waiting, 200); // the hero runs at 10 units a second
         Assert.InRange(game.Hero.Transform.Position.Z, 14.5f, 15.5f);
     }
 
@@ -29,13 +29,13 @@ public sealed class EnemyTests : GameTestBase
     {
         var enemy = Enemy<EnemyBehaviour>(25, e => { e.showDuration = 0; e.dalayBeforeAttack = 1; });
         game.Run(2);
-        Assert.True(enemy.Body!.Owner.ActiveSelf);
+        Assert.True(enemy.ChosenLook!.Owner.ActiveSelf);
         Assert.False(enemy.IsShowing);
         Assert.Equal(1f, enemy.AttackCountdown);
         Assert.False(enemy.spawnEffect!.isPlaying);
 
         game.Tap().RunUntil(() => enemy.IsShowing, 300);
-        Assert.False(enemy.Body.GetBool("Jump"));
+        Assert.False(enemy.ChosenLook.GetBool("Jump"));
         Assert.Equal(0f, enemy.Transform.Position.Y);
     }
 
@@ -47,17 +47,17 @@ public sealed class EnemyTests : GameTestBase
             e.showDuration = 2; e.showDalay = 0.5f; e.jumpShowYValue = 3; e.endShowYValue = 1; e.dalayBeforeAttack = 5;
         });
         game.Run(1); // detected in its first frame
-        Assert.False(enemy.Body!.Owner.ActiveSelf && enemy.IsIdle);
-        Assert.True(enemy.Body.Owner.ActiveSelf);
+        Assert.False(enemy.ChosenLook!.Owner.ActiveSelf && enemy.Waiting);
+        Assert.True(enemy.ChosenLook.Owner.ActiveSelf);
         Assert.True(enemy.spawnEffect!.isPlaying);
-        Assert.False(enemy.Body.GetBool("Jump"));
+        Assert.False(enemy.ChosenLook.GetBool("Jump"));
 
         int jumpFrame = -1, showFrame = -1;
         float peak = 0;
         for (int frame = 1; frame <= 200 && showFrame < 0; frame++)
         {
             game.Run(1);
-            if (jumpFrame < 0 && enemy.Body.GetBool("Jump")) jumpFrame = frame;
+            if (jumpFrame < 0 && enemy.ChosenLook.GetBool("Jump")) jumpFrame = frame;
             peak = MathF.Max(peak, enemy.Transform.Position.Y);
             if (enemy.IsShowing) showFrame = frame;
         }
@@ -65,7 +65,7 @@ public sealed class EnemyTests : GameTestBase
         Assert.Equal(3f, peak, 2);
         Assert.InRange(showFrame - jumpFrame, 119, 122); // 1 s up, 1 s down
         Assert.Equal(1f, enemy.Transform.Position.Y, 3);
-        Assert.False(enemy.Body.GetBool("Jump"));
+        Assert.False(enemy.ChosenLook.GetBool("Jump"));
         Assert.True(enemy.IsShowing);
         Assert.InRange(enemy.AttackCountdown, 4.9f, 5f);
     }
@@ -95,7 +95,7 @@ public sealed class EnemyTests : GameTestBase
         Assert.Equal(paid == 0, !enemy.Owner.ActiveSelf);
         if (paid == 1)
         {
-            Assert.False(enemy.Body!.Owner.ActiveSelf);
+            Assert.False(enemy.ChosenLook!.Owner.ActiveSelf);
             Assert.False(enemy.GetComponent<BoxCollider>()!.enabled);
             Assert.True(enemy.deathParticles[0].isPlaying);
         }
@@ -159,8 +159,8 @@ public sealed class EnemyTests : GameTestBase
         game.Run(2);
         enemy.GetDamage(IEntity.DamageWeaponKill);
         game.Run(2);
-        Assert.True(enemy.Body!.Owner.ActiveSelf);
+        Assert.True(enemy.ChosenLook!.Owner.ActiveSelf);
         Assert.True(enemy.GetComponent<BoxCollider>()!.enabled);
-        Assert.True(enemy.Body.IsTriggerSet("GiveDamage") || enemy.AttackCountdown <= 0);
+        Assert.True(enemy.ChosenLook.IsTriggerSet("GiveDamage") || enemy.AttackCountdown <= 0);
     }
 }

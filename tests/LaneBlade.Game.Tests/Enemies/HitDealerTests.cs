@@ -4,15 +4,13 @@ namespace LaneBlade.Game.Tests.Enemies;
 
 public sealed class HitDealerTests : GameTestBase
 {
-    private readonly World world = new() { ThrowComponentErrors = true };
+    private readonly World world;
     private readonly FrameDriver driver;
 
     public HitDealerTests()
     {
-        world.Tags.Add(GameContent.Tags);
-        driver = new FrameDriver(world);
-        world.RegisterScene("Empty", _ => { });
-        world.LoadSceneNow("Empty");
+        var empty = new EmptyWorld();
+        (world, driver) = (empty.World, empty.Driver);
     }
 
     private DamageProbe Probe(string tag, Vec3 at, int shapes = 1)

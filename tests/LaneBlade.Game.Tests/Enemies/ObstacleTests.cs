@@ -153,10 +153,8 @@ public sealed class RemainsPoolTests : GameTestBase
     [Fact]
     public void Hidden_remains_are_shown_again_at_the_new_place_and_fresh_ones_only_while_all_are_in_use()
     {
-        var world = new World() { ThrowComponentErrors = true };
-        world.RegisterScene("Empty", _ => { });
-        world.LoadSceneNow("Empty");
-        var driver = new FrameDriver(world);
+        var empty = new EmptyWorld();
+        var (world, driver) = (empty.World, empty.Driver);
         var template = new Prefab("Chunks", r =>
         {
             world.CreateObject("Piece", r.Transform).Transform.LocalPosition = new Vec3(0, 1, 0);

@@ -4,14 +4,13 @@ namespace LaneBlade.Game.Tests.UI;
 
 public sealed class FloatingLabelTests : GameTestBase
 {
-    private readonly World world = new() { ThrowComponentErrors = true };
+    private readonly World world;
     private readonly FrameDriver driver;
 
     public FloatingLabelTests()
     {
-        driver = new FrameDriver(world);
-        world.RegisterScene("Empty", _ => { });
-        world.LoadSceneNow("Empty");
+        var empty = new EmptyWorld();
+        (world, driver) = (empty.World, empty.Driver);
     }
 
     private Announcer Label(float size, Vec2 life)

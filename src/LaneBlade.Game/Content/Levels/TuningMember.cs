@@ -17,7 +17,7 @@ public sealed class TuningMember
 
     public Type Type { get; }
     /// <summary>The least value a level file may write, if the field sets one.</summary>
-    public TuningMin? Min => (TuningMin?)((System.Reflection.MemberInfo?)fieldInfo ?? property)?.GetCustomAttributes(typeof(TuningMin), true).FirstOrDefault();
+    public TuningMinAttribute? Min => (TuningMinAttribute?)((System.Reflection.MemberInfo?)fieldInfo ?? property)?.GetCustomAttributes(typeof(TuningMinAttribute), true).FirstOrDefault();
     public string Name => fieldInfo?.Name ?? property!.Name;
 
     public object? Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : property!.GetValue(target);
@@ -28,7 +28,7 @@ public sealed class TuningMember
         else property!.SetValue(target, value);
     }
 
-    /// <summary>The writable public instance member of that name, or a non-public field marked <see cref="Tunable"/>; else null.</summary>
+    /// <summary>The writable public instance member of that name, or a non-public field marked <see cref="TunableAttribute"/>; else null.</summary>
     public static TuningMember? Find(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
@@ -36,7 +36,7 @@ public sealed class TuningMember
         if (f != null && !f.IsInitOnly && !f.IsLiteral) return new TuningMember(f, null);
         for (var t = type; t != null && f is null; t = t.BaseType)
             f = t.GetField(name, BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-        if (f != null && !f.IsInitOnly && f.IsDefined(typeof(Tunable), true)) return new TuningMember(f, null);
+        if (f != null && !f.IsInitOnly && f.IsDefined(typeof(TunableAttribute), true)) return new TuningMember(f, null);
         var p = type.GetProperty(name, flags);
         if (p != null && p.CanRead && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0) return new TuningMember(null, p);
         return null;

@@ -1,3 +1,5 @@
+using static LaneBlade.Game.ClipParts;
+
 namespace LaneBlade.Game;
 
 /// <summary>
@@ -51,12 +53,6 @@ internal static class EnemyAnimations
         c.Transition(new("run", "idle", new[] { IfNot("Run") }, 0.1f));
         return c;
     }
-
-    private static AnimatorCondition If(string p) => new(p, ConditionMode.If);
-    private static AnimatorCondition IfNot(string p) => new(p, ConditionMode.IfNot);
-    private static PoseKey K(float t, float x, float y, float z) => new(t, new Vec3(x, y, z));
-    private static PoseTrack Turn(string part, params PoseKey[] keys) => new(part, PoseProperty.Rotation, keys);
-    private static PoseTrack Move(string part, params PoseKey[] keys) => new(part, PoseProperty.Position, keys);
 
     /// <summary>A menacing sway: shoulders roll, the head bobs.</summary>
     private static AnimationClip Idle() => new("idle", 1.2f, true, new[]

@@ -5,9 +5,9 @@ namespace LaneBlade.Game;
 /// when <see cref="Exclusive"/>, is reported on load and the template's own value stays.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false, Inherited = true)]
-public sealed class TuningMin : Attribute
+public sealed class TuningMinAttribute : Attribute
 {
-    public TuningMin(float least, bool exclusive = false)
+    public TuningMinAttribute(float least, bool exclusive = false)
     {
         Least = least;
         Exclusive = exclusive;

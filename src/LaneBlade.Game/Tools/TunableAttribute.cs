@@ -5,6 +5,6 @@ namespace LaneBlade.Game;
 /// public tuning field. Run-time state never carries it.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false, Inherited = true)]
-public sealed class Tunable : Attribute
+public sealed class TunableAttribute : Attribute
 {
 }
