@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace LaneBlade.Game;
 
 /// <summary>
@@ -37,12 +35,10 @@ public class Boss : Component, IEntity
     /// <summary>Current hit points; read by the hero's boss fight.</summary>
     public int _hp;
     /// <summary>Countdown to the next attack, seconds.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "The run-time copy of attackDalay keeps the underscore of every such copy.")]
     private float _attackDalay;
     private bool isDead;
     /// <summary>False while the hero's timing strike runs; the hero sets it again when the strike is over.</summary>
     [Tunable] public bool canAttack;
-    [SuppressMessage("Style", "IDE1006", Justification = "The display made from the hpDisplay template keeps the underscore of every such copy.")]
     private SceneObject? _hpDisplay;
     private SceneObject? player;
 
