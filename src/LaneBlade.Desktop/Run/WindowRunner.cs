@@ -12,6 +12,8 @@ internal static class WindowRunner
 {
     public static int Run(RunOptions options)
     {
+        // Without a display the window library crashes the process; say so before touching it.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new StartupException(noDisplay);
         using var sources = FrameInputSources.FromOptions(options);
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
         var shake = options.NoShake ? null : new CameraShake();
@@ -78,7 +80,7 @@ internal static class WindowRunner
 
             Raylib.BeginDrawing();
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
-            bool last = options.Frames is { } n && frame >= n;
+            bool last = (options.Frames is { } n && frame >= n) || frame == int.MaxValue;
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             Raylib.EndDrawing();
             if (last) break;

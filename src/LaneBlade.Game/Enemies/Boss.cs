@@ -11,17 +11,17 @@ namespace LaneBlade.Game;
 public class Boss : Component, IEntity
 {
     /// <summary>Starting hit points; level files keep it at 1 or more.</summary>
-    [Tunable] internal int hp;
+    [Tuning(1, 1_000_000)] internal int hp;
     /// <summary>Seconds between two attacks.</summary>
-    [Tunable] internal float attackDalay;
+    [Tuning(0, 60)] internal float attackDalay;
     /// <summary>The boss's model; its object carries the boss's <see cref="Game.Attack"/>.</summary>
     internal Animator? body;
     /// <summary>Health percentages (0 … 100) at or below which a timing strike is offered; each is used once.</summary>
-    [Tunable] internal List<float> chances = new();
+    [Tuning(0, 100)] internal List<float> chances = new();
     /// <summary>Coins added when the boss dies.</summary>
-    [Tunable] internal int reward;
+    [Tuning(0, 1_000_000)] internal int reward;
     /// <summary>The boss attacks only while the hero is closer than this, in world units.</summary>
-    [Tunable] internal float playerReactionRadius = 11f;
+    [Tuning(0, 1000)] internal float playerReactionRadius = 11f;
     /// <summary>One of them plays when the boss survives a hit.</summary>
     internal List<ParticleEffect>? damageParticles;
     /// <summary>One of them plays when the boss dies.</summary>
@@ -31,14 +31,14 @@ public class Boss : Component, IEntity
     [Rename("Ссылка на HPDisplay")]
     internal Prefab? hpDisplay;
     /// <summary>Height of the model's top at scale 1: the HP display floats just above it at any scale.</summary>
-    [Tunable] internal float hpBarHeight = 3f;
+    [Tuning(0.1, 100)] internal float hpBarHeight = 3f;
     /// <summary>Current hit points; read by the hero's boss fight.</summary>
     public int _hp;
     /// <summary>Countdown to the next attack, seconds.</summary>
     private float _attackDalay;
     private bool isDead;
     /// <summary>False while the hero's timing strike runs; the hero sets it again when the strike is over.</summary>
-    [Tunable] public bool canAttack;
+    [Tuning] public bool canAttack;
     private SceneObject? _hpDisplay;
     private SceneObject? player;
 

@@ -6,7 +6,7 @@ namespace LaneBlade.Game.Tests.Content;
 public sealed class FinishTuningCheckTests
 {
     [Fact]
-    public void Unplayable_finish_values_are_reported_with_file_line_and_field_and_left_out()
+    public void Unplayable_finish_values_are_reported_with_file_line_and_field_and_clamped_or_left_out()
     {
         var json = """
             {
@@ -30,14 +30,15 @@ public sealed class FinishTuningCheckTests
         Assert.Equal(
             [
                 (3, "hero.decScore"), (4, "hero.sizeRange"), (5, "hero.normalHitRange"), (7, "hero.finishParams.healthRange"),
-                (10, "placements[0].set.hp"), (11, "placements[1].set.chances"),
+                (10, "placements[0].set.hp"), (11, "placements[1].set.chances[1]"),
             ],
             r.Errors.Select(e => (e.Line, e.Field)));
         Assert.All(r.Errors, e => Assert.Equal("levels/Level4.json", e.File));
-        Assert.Contains("at least 1", r.Errors[0].Message);
+        Assert.Contains("1 to 1000000", r.Errors[0].Message);
+        Assert.Contains("low end first", r.Errors[1].Message);
         Assert.Contains("0 to 100", r.Errors[5].Message);
 
-        // What was sound still applies: the good range, attack power and the falling strike delay, the reward, the guard's health.
+        // Numbers out of range are clamped; unordered ranges keep the template's; what was sound applies as written.
         var world = ContentFixture.NewWorld();
         var hero = world.Spawn(ContentTemplates.Catalog.Find("Hero")!.Prefab, Vec3.Zero, System.Numerics.Quaternion.Identity, null, r.Level.Hero.ApplyTo)
             .GetComponent<CharacterController>()!;
@@ -46,7 +47,10 @@ public sealed class FinishTuningCheckTests
             (hero.finishParams.healthRange, hero.finishParams.attackPower, hero.finishParams.attackDalay));
         var ogre = world.Spawn(r.Level.Placements[0].Template.Prefab, Vec3.Zero, System.Numerics.Quaternion.Identity, null, r.Level.Placements[0].Tuning.ApplyTo)
             .GetComponent<Boss>()!;
-        Assert.Equal((300, 5), (ogre.hp, ogre.reward));
+        Assert.Equal((1, 5), (ogre.hp, ogre.reward));
+        var golem = world.Spawn(r.Level.Placements[1].Template.Prefab, Vec3.Zero, System.Numerics.Quaternion.Identity, null, r.Level.Placements[1].Tuning.ApplyTo)
+            .GetComponent<Boss>()!;
+        Assert.Equal([50f, 100f], golem.chances);
         Assert.Equal(1, r.Level.Placements[2].Tuning.Count);
     }
 }

@@ -3,10 +3,10 @@ using System.Globalization;
 namespace LaneBlade.Game;
 
 /// <summary>
-/// Values that are the right type and still cannot be played: a boss with no hit points, a timing-strike
-/// threshold outside 0 … 100 percent, a score drain of less than one point a frame, a range whose low end
-/// lies above its high end. Each is reported with its file, line and field like a type mistake, and the
-/// override is left out, so the template's own value holds.
+/// Values that are the right type and inside their numbers' ranges, and still cannot be played: a range whose
+/// low end lies above its high end (a finish size, health or strike power, a timing-strike grade). Each is
+/// reported with its file, line and field like a type mistake, and the override is left out, so the
+/// template's own value holds.
 /// </summary>
 internal static class TuningChecks
 {
@@ -14,9 +14,6 @@ internal static class TuningChecks
 
     private static readonly Dictionary<(Type, string), Check> Checks = new()
     {
-        [(typeof(Boss), "hp")] = v => AtLeastOne(v),
-        [(typeof(Boss), "chances")] = Percentages,
-        [(typeof(CharacterController), "decScore")] = v => AtLeastOne(v),
         [(typeof(CharacterController), "sizeRange")] = Ordered,
         [(typeof(CharacterController), "goodHitRange")] = Ordered,
         [(typeof(CharacterController), "normalHitRange")] = Ordered,
@@ -40,15 +37,6 @@ internal static class TuningChecks
             return false;
         }
         return true;
-    }
-
-    private static string? AtLeastOne(JsonTree v) => v.IsNumber && v.Number < 1 ? $"must be at least 1, found {Text(v.Number)}" : null;
-
-    private static string? Percentages(JsonTree v)
-    {
-        foreach (var item in v.Items)
-            if (item.IsNumber && (item.Number < 0 || item.Number > 100)) return $"every threshold is a percentage from 0 to 100, found {Text(item.Number)}";
-        return null;
     }
 
     /// <summary>Ranges hold their low end first: [x, y] with x ≤ y, and [x, y, z, w] as two such ranges.</summary>

@@ -24,13 +24,13 @@ public sealed class TuningSet
         foreach (var (name, line, value) in node.Members)
         {
             string field = $"{path}.{name}";
-            var (component, member) = Resolve(template, name);
+            var (component, member, refusal) = Resolve(template, name);
             if (member is null)
             {
-                errors.Add(line, field, $"unknown field: template \"{template.Name}\" has no tuning field \"{name}\"");
+                errors.Add(line, field, refusal ?? $"unknown field: template \"{template.Name}\" has no tuning field {LogText.Quote(name)}");
                 continue;
             }
-            var make = TuningValue.Compile(value, member.Type, field, errors);
+            var make = TuningValue.Compile(value, member.Type, field, errors, member.Range);
             if (make is null) continue;
             if (member.Min is { } min && make(null) is float number && !min.Allows(number))
             {
@@ -43,11 +43,15 @@ public sealed class TuningSet
         return set;
     }
 
-    private static (Type?, TuningMember?) Resolve(TemplateInfo template, string name)
+    private static (Type?, TuningMember?, string?) Resolve(TemplateInfo template, string name)
     {
+        string? refusal = null;
         foreach (var type in template.Tunables)
-            if (TuningMember.Find(type, name) is { } member) return (type, member);
-        return (null, null);
+        {
+            if (TuningMember.Find(type, name, out var why) is { } member) return (type, member, null);
+            refusal ??= why;
+        }
+        return (null, null, refusal);
     }
 
     /// <summary>Writes the overrides into the components on <paramref name="root"/>; run before Awake.</summary>
