@@ -9,7 +9,7 @@ public sealed class Attack : Component
 {
     /// <summary>Objects with these tags are skipped by the area hit.</summary>
     public List<string> ignoreTags = new();
-    [TuningMin(0, exclusive: true)]
+    [Tuning(0.001, 1000, KeepTemplateValue = true)]
     public float attackRadius = 11f;
     public float damage;
     /// <summary>Where projectiles leave from, with its rotation.</summary>

@@ -12,23 +12,23 @@ namespace LaneBlade.Game;
 public class EnemyBehaviour : Component, IEntity
 {
     protected CharacterController? player;
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Дистанция до реакции на игрока")]
     public float detectDistance;
     /// <summary>Seconds of the appearance jump; 0: standing visible from the start, no jump.</summary>
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Длительность анимации появления")]
     public float showDuration;
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Задержка перед появлением")]
     public float showDalay;
     /// <summary>Reward of a kill by the hero's weapon.</summary>
     [Rename("Цена подбора в очках")]
-    [Tunable]
+    [Tuning]
     internal float collectCost;
     [Rename("Ссылка на HPDisplay")]
     internal Prefab? hpDisplay;
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Задержка перед преследованием")]
     public float dalayBeforeAttack;
     /// <summary>Played when the appearance begins.</summary>
@@ -39,13 +39,14 @@ public class EnemyBehaviour : Component, IEntity
     internal List<Prefab> destroySmallBodies = new();
     internal List<ParticleEffect> damageParticles = new();
     internal List<ParticleEffect> deathParticles = new();
-    [Tunable]
+    [Tuning]
     internal float endShowYValue;
-    [Tunable]
+    [Tuning]
     internal float jumpShowYValue;
     protected Animator? body;
     private float dalay;
     /// <summary>Hit points; 0 or less: no health bar, and any amount of damage kills.</summary>
+    [Tuning(0, 100_000)]
     public float hp;
     protected bool isIdle = true;
     private bool canAttack = true;

@@ -7,17 +7,14 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed class MovingEnemy : EnemyBehaviour
 {
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Скорость движения")]
-    [Tunable]
     internal float moveSpeed;
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Дистанция до игрока для атаки")]
-    [Tunable]
     internal float playerAttackDistance;
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Задержка атаки")]
-    [Tunable]
     internal float attackDalay;
     private float _attackDalay;
 

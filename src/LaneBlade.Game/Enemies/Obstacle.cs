@@ -7,11 +7,11 @@ namespace LaneBlade.Game;
 public class Obstacle : Component, IEntity
 {
     /// <summary>Breaks right after it has hurt the hero.</summary>
-    [Tunable]
+    [Tuning]
     internal bool destroyAfterImpact;
     /// <summary>Paid like a kill when a breakable obstacle is destroyed.</summary>
     [Rename("Очки за уничтожение")]
-    [Tunable]
+    [Tuning]
     protected internal float destroyReward;
     /// <summary>Debris left where it stood when it breaks.</summary>
     internal Prefab? destroyBody;

@@ -37,10 +37,9 @@ public sealed class PowerUp : Component
 /// <summary>Shows a tutorial prompt once, when the hero runs through it.</summary>
 public sealed class TutorialTrigger : Component
 {
-    [Tunable]
+    [Tuning]
     internal string message = "";
-    [TuningMin(0)]
-    [Tunable]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     internal float time;
     private bool fired;
 
@@ -59,8 +58,7 @@ public sealed class TutorialTrigger : Component
 /// </summary>
 public sealed class BodyCleaner : Component
 {
-    [TuningMin(0)]
-    [Tunable]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     internal float disableTime;
     private TweenSequence? hide;
     private bool begun;

@@ -8,11 +8,10 @@ public sealed class Projectile : Component, IEntity
 {
     /// <summary>Reward of cutting the shot down.</summary>
     [Rename("Очки за уничтожение")]
-    [Tunable]
+    [Tuning]
     internal float destroyReward;
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Скорость пули")]
-    [Tunable]
     internal float speed;
     /// <summary>Remains, one of which is left where the shot is cut down.</summary>
     internal Prefab[] destroyBody = [];

@@ -57,7 +57,9 @@ public sealed class Shatter : Component
             var outward = new Vec3(startLocal[i].X, 0, startLocal[i].Z);
             outward = outward.LengthSquared() > 1e-6f ? Vec3.Normalize(outward) : new Vec3(random.Range(-1f, 1f), 0, random.Range(-1f, 1f));
             float speed = random.Range(throwSpeed.X, throwSpeed.Y);
-            velocity[i] = outward * speed * 0.6f + new Vec3(0, speed, 0) + Transform.Forward * random.Range(0f, 1.5f);
+            // Worked in the remains' own space: they stand upright (turned about the vertical only), so their
+            // up is the world's and a throw forward follows the struck enemy's facing.
+            velocity[i] = outward * speed * 0.6f + new Vec3(0, speed, 0) + Vec3.UnitZ * random.Range(0f, 1.5f);
             var a = new Vec3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
             axis[i] = a.LengthSquared() > 1e-6f ? Vec3.Normalize(a) : Vec3.UnitX;
             spinSpeed[i] = random.Range(0.5f, 1f) * spin * MathUtil.Deg2Rad;
@@ -76,14 +78,15 @@ public sealed class Shatter : Component
                 for (int i = 0; i < drawers.Length; i++)
                     if (drawers[i] != null && looks[i] != null) drawers[i]!.material = looks[i]!;
         }
-        float ground = Transform.Position.Y;
+        var scale = Transform.LocalScale;
+        float unitsPerLocal = MathF.Abs(scale.Y) > 1e-4f ? MathF.Abs(scale.Y) : 1f;
+        float fall = gravity / unitsPerLocal * dt, rest = 0.08f / unitsPerLocal;
         for (int i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
             var v = velocity[i];
-            v.Y -= gravity * dt;
-            var p = piece.Position + v * dt;
-            float rest = ground + 0.08f;
+            v.Y -= fall;
+            var p = piece.LocalPosition + v / unitsPerLocal * dt;
             if (p.Y < rest)
             {
                 p.Y = rest;
@@ -91,7 +94,7 @@ public sealed class Shatter : Component
                 spinSpeed[i] *= 0.7f;
             }
             velocity[i] = v;
-            piece.Position = p;
+            piece.LocalPosition = p;
             if (spinSpeed[i] > 0.01f) piece.LocalRotation = Quaternion.Concatenate(piece.LocalRotation, Quaternion.CreateFromAxisAngle(axis[i], spinSpeed[i] * dt));
         }
     }

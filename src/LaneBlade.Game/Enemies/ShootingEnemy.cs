@@ -6,13 +6,11 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed class ShootingEnemy : EnemyBehaviour
 {
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Задержка атаки")]
-    [Tunable]
     internal float attackDalay;
-    [TuningMin(0)]
+    [Tuning(0, 10_000, KeepTemplateValue = true)]
     [Rename("Дистанция до стрельбы")]
-    [Tunable]
     internal float reactDistance;
     private float _attackDalay;
 

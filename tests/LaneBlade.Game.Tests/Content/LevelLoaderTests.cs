@@ -211,7 +211,7 @@ public sealed class RoadItemLoadingTests
              "levels/Level4.json line 5, field \"placements[0].set.showDalay\"",
              "levels/Level4.json line 6, field \"placements[1].set.reactDistance\""],
             r.Errors.Select(e => e.ToString()[..e.ToString().IndexOf(':')]));
-        Assert.All(r.Errors, e => Assert.Contains("must be at least 0", e.Message));
+        Assert.All(r.Errors, e => Assert.Contains("must lie in 0 to 10000, found -", e.Message));
 
         var world = new World() { ThrowComponentErrors = true };
         world.RegisterScene("Test", s =>

@@ -103,16 +103,20 @@ public static class LevelLoader
     private static void OnTheTrack(LevelDefinition level, LevelErrors errors)
     {
         float halfWidth = level.Track.width / 2 + TrackSlack;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int kept = 0;
         for (int i = 0; i < level.Placements.Count; i++)
         {
             var p = level.Placements[i];
-            if (!p.Template.OnTrack) continue;
             var at = p.Position;
-            if (MathF.Abs(at.X) <= halfWidth && at.Z >= -TrackSlack && at.Z <= level.Track.length + TrackSlack) continue;
-            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (!p.Template.OnTrack || (MathF.Abs(at.X) <= halfWidth && at.Z >= -TrackSlack && at.Z <= level.Track.length + TrackSlack))
+            {
+                level.Placements[kept++] = p;
+                continue;
+            }
             errors.Add(p.Line, "position", $"\"{p.Template.Name}\" at x {at.X.ToString(inv)}, z {at.Z.ToString(inv)} is off the track (x within ±{halfWidth.ToString(inv)}, z from 0 to {level.Track.length.ToString(inv)}); it is left out");
-            level.Placements.RemoveAt(i--);
         }
+        level.Placements.RemoveRange(kept, level.Placements.Count - kept);
     }
 
     /// <summary>A plain settings block: the named members of <paramref name="current"/> change, the rest keep their defaults.</summary>

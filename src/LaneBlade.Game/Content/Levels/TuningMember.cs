@@ -26,20 +26,21 @@ public sealed class TuningMember
     private readonly FieldInfo? fieldInfo;
     private readonly PropertyInfo? property;
 
-    private TuningMember(FieldInfo? field, PropertyInfo? property, NumberRange range)
+    private TuningMember(FieldInfo? field, PropertyInfo? property, NumberRange range, bool keepTemplateValue)
     {
         fieldInfo = field;
         this.property = property;
         Type = field?.FieldType ?? property!.PropertyType;
         Range = range;
+        KeepTemplateValue = keepTemplateValue;
     }
 
     public Type Type { get; }
     public string Name => fieldInfo?.Name ?? property!.Name;
-    /// <summary>The least value a level file may write, if the field sets one.</summary>
-    public TuningMinAttribute? Min => (TuningMinAttribute?)((MemberInfo?)fieldInfo ?? property)?.GetCustomAttributes(typeof(TuningMinAttribute), true).FirstOrDefault();
     /// <summary>The range of every number the member holds (its <see cref="TuningAttribute"/>, else the default).</summary>
     public NumberRange Range { get; }
+    /// <summary>A number outside <see cref="Range"/> is reported and left out rather than clamped (<see cref="TuningAttribute.KeepTemplateValue"/>).</summary>
+    public bool KeepTemplateValue { get; }
 
     public object? Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : property!.GetValue(target);
 
@@ -49,10 +50,7 @@ public sealed class TuningMember
         else property!.SetValue(target, value);
     }
 
-    /// <summary>
-    /// The writable public instance member of that name, or a non-public field marked <see cref="TunableAttribute"/>
-    /// or <see cref="TuningAttribute"/>; else null.
-    /// </summary>
+    /// <summary>The writable public instance member of that name, or a non-public field marked as tuning; else null.</summary>
     public static TuningMember? Find(Type type, string name) => Find(type, name, out _);
 
     /// <summary>
@@ -68,7 +66,7 @@ public sealed class TuningMember
         if (f != null && !f.IsInitOnly && !f.IsLiteral) found = f;
         var p = found is null ? type.GetProperty(name, flags) : null;
         if (p != null && p.CanRead && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0) found = p;
-        found ??= HiddenTuningField(type, name);
+        found ??= MarkedPrivateField(type, name);
         if (found is null) return null;
 
         var mark = found.GetCustomAttribute<TuningAttribute>();
@@ -80,16 +78,17 @@ public sealed class TuningMember
             return null;
         }
         var range = mark is null ? NumberRange.Default : new NumberRange(mark.Min, mark.Max);
-        return new TuningMember(found as FieldInfo, found as PropertyInfo, range);
+        return new TuningMember(found as FieldInfo, found as PropertyInfo, range, mark?.KeepTemplateValue ?? false);
     }
 
-    /// <summary>A field that is not public and still per-object tuning: marked so, on the type or a base type.</summary>
-    private static FieldInfo? HiddenTuningField(Type type, string name)
+    /// <summary>An editor-set field the game keeps out of its public surface, declared on the type or a base.</summary>
+    private static FieldInfo? MarkedPrivateField(Type type, string name)
     {
         for (var t = type; t != null; t = t.BaseType)
-            if (t.GetField(name, BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly) is { IsInitOnly: false } f
-                && (f.IsDefined(typeof(TunableAttribute), true) || f.IsDefined(typeof(TuningAttribute), true)))
-                return f;
+        {
+            var f = t.GetField(name, BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+            if (f != null) return !f.IsInitOnly && f.IsDefined(typeof(TuningAttribute), inherit: true) ? f : null;
+        }
         return null;
     }
 

@@ -30,15 +30,13 @@ public sealed class TuningSet
                 errors.Add(line, field, refusal ?? $"unknown field: template \"{template.Name}\" has no tuning field {LogText.Quote(name)}");
                 continue;
             }
-            var make = TuningValue.Compile(value, member.Type, field, errors, member.Range);
-            if (make is null) continue;
-            if (member.Min is { } min && make(null) is float number && !min.Allows(number))
+            if (member.KeepTemplateValue && value.IsNumber && !member.Range.Contains(value.Number))
             {
-                errors.Add(line, field, $"{min.Describe()}, found {number.ToString(System.Globalization.CultureInfo.InvariantCulture)}; the template's value is kept");
+                errors.Add(line, field, $"must lie in {member.Range}, found {NumberRange.Show(value.Number)}; the template's value is kept");
                 continue;
             }
-            if (!TuningChecks.Accept(component!, name, value, field, errors)) continue;
-            set.sets.Add((component!, member, make));
+            var make = TuningValue.Compile(value, member.Type, field, errors, member.Range);
+            if (make != null && TuningChecks.Accept(component!, name, value, field, errors)) set.sets.Add((component!, member, make));
         }
         return set;
     }
