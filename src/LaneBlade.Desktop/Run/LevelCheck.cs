@@ -61,7 +61,7 @@ public static class LevelCheck
     {
         private readonly List<Boss> bosses = new();
         private CharacterController? hero;
-        private int enemies = -1, crowd = -1, bestStreak, ultimates;
+        private int enemies = -1, crowd = -1, bestStreak, ultimates, hearts;
         private bool wasUltimate;
 
         public void Sample()
@@ -74,6 +74,7 @@ public static class LevelCheck
                 world.FindComponents(bosses);
             }
             if (crowd < 0 && hero.finish) crowd = Count("FinishEnemy");
+            if (!hero.finish) hearts = hero.hp; // the finish turns his hearts into his finish health
             bestStreak = Math.Max(bestStreak, hero.killCount);
             if (hero.isUltimate && !wasUltimate) ultimates++;
             wasUltimate = hero.isUltimate;
@@ -85,7 +86,7 @@ public static class LevelCheck
             int? finishCrowd = crowd > 0 ? crowd : null;
             int? beaten = finishCrowd is { } c ? c - Count("FinishEnemy") : null;
             bool? boss = bosses.Count > 0 ? bosses.All(b => !b.IsAlive || b._hp <= 0) : null;
-            return new LevelCheckResult(level, won, timedOut, hero?.hp ?? 0,
+            return new LevelCheckResult(level, won, timedOut, hearts,
                 anyEnemies ? GameManager.Instance?.kills ?? 0 : null, anyEnemies ? enemies : null, anyEnemies ? bestStreak : null,
                 ultimates, beaten, finishCrowd, boss, frames);
         }
