@@ -7,6 +7,7 @@ public static class Program
     {
         ("engine", "[--frames N]", EngineScenario.Run),
         ("level", "[--level LevelN]", LevelScenario.Run),
+        ("generate", "[--level LevelN]", GenerateScenario.Run),
         ("render", "(needs a display)", RenderBench.Run),
     };
 

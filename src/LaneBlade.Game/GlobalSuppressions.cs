@@ -30,6 +30,12 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "Fields are tagged [Header(...)] as the level editor knows it.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.ButtonAnimation.GO",
     Justification = "The button animation's running flag keeps its name.")]
+[assembly: SuppressMessage("Naming", "CA1707",
+    Scope = "member", Target = "~M:LaneBlade.Game.LevelGenerator.GenerateRat(System.Numerics.Vector3,LaneBlade.Game.LevelGenerator.Params,System.Boolean)",
+    Justification = "The placement hook keeps the level editor's parameter name _params.")]
+[assembly: SuppressMessage("Style", "IDE1006",
+    Scope = "member", Target = "~M:LaneBlade.Game.LevelGenerator.GenerateRat(System.Numerics.Vector3,LaneBlade.Game.LevelGenerator.Params,System.Boolean)",
+    Justification = "The placement hook keeps the level editor's parameter name _params.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.EnemyBehaviour._startHp",
     Justification = "The run-time copy of hp, named as the enemy's data model names it.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.EnemyBehaviour._hpDisplay",

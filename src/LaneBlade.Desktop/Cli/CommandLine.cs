@@ -20,7 +20,11 @@ public static class CommandLine
     private static readonly Option<string?> Record = new("--record") { Description = "Write this run's input as a replay file" };
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write one JSON line per frame" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of frame N (--frames) and exit" };
-    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A simple bot taps every 0.7 seconds" };
+    private static readonly Option<string?> Autoplay = new("--autoplay")
+    {
+        Description = "A bot plays: \"player\" (the default) reads the track ahead like a player, \"simple\" taps every 0.7 seconds",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> NoShake = new("--no-shake") { Description = "No camera shake with the haptics" };
     private static readonly Option<string?> Font = new("--font") { Description = "TrueType font file for text" };
@@ -54,6 +58,8 @@ public static class CommandLine
             return options is null ? Usage(parsed, new[] { error! }) : Launcher.Launch(options);
         });
         StoreCommands.AddTo(root, DataDir);
+        GenerateLevelCommand.AddTo(root);
+        CheckLevelsCommand.AddTo(root);
         return root;
     }
 
@@ -63,6 +69,7 @@ public static class CommandLine
         var size = WindowSize.Default;
         var windowText = parsed.GetValue(Window);
         if (windowText != null && !WindowSize.TryParse(windowText, out size, out var sizeError)) { error = sizeError; return null; }
+        if (!TryAutoplayStyle(parsed.GetValue(Autoplay), out var style)) { error = $"--autoplay takes no value, \"player\" or \"simple\", not \"{parsed.GetValue(Autoplay)}\""; return null; }
         var options = new RunOptions
         {
             Scene = parsed.GetValue(Scene) ?? RunOptions.DefaultScene,
@@ -76,13 +83,20 @@ public static class CommandLine
             RecordPath = parsed.GetValue(Record),
             TracePath = parsed.GetValue(Trace),
             ScreenshotPath = parsed.GetValue(Screenshot),
-            Autoplay = parsed.GetValue(Autoplay),
+            Autoplay = parsed.GetResult(Autoplay) != null,
+            AutoplayStyle = style,
             Mute = parsed.GetValue(Mute),
             NoShake = parsed.GetValue(NoShake),
             FontPath = parsed.GetValue(Font),
         };
         error = options.Check();
         return error is null ? options : null;
+    }
+
+    private static bool TryAutoplayStyle(string? name, out AutoplayStyle style)
+    {
+        style = name switch { null or "" or "player" => AutoplayStyle.Player, "simple" => AutoplayStyle.Simple, _ => (AutoplayStyle)(-1) };
+        return Enum.IsDefined(style);
     }
 
     /// <summary>Parses <paramref name="args"/> into options without running anything (tests use this).</summary>

@@ -48,6 +48,8 @@ public sealed record RunOptions
     public string? TracePath { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Which bot plays when <see cref="Autoplay"/> is on.</summary>
+    public AutoplayStyle AutoplayStyle { get; init; }
     public bool Mute { get; init; }
     public bool NoShake { get; init; }
     /// <summary>TrueType font for text; null looks for one on the machine.</summary>

@@ -1,13 +1,31 @@
+using LaneBlade.Game;
+
 namespace LaneBlade.Desktop;
 
-/// <summary>A stand-in player for demos and soak runs: a tap in the middle of the screen every 0.7 s of real time.</summary>
-public sealed class AutoplayBot
+/// <summary>The bots <c>--autoplay</c> can run: the default one plays like a player, "simple" taps on a clock.</summary>
+public enum AutoplayStyle
 {
-    public const float TapInterval = 0.7f;
-    private float sinceTap;
+    Player,
+    Simple,
+}
+
+/// <summary>
+/// A stand-in player for demos, soak runs and level checks. A bot only taps: a press in the middle of
+/// the screen, released in the next frame, exactly as a thumb would. What it knows of the game it reads
+/// from <see cref="World"/> as a player sees it.
+/// </summary>
+public abstract class AutoplayBot
+{
     private bool releasePending;
 
-    public void Apply(InputState input, float frameTime, float windowWidth, float windowHeight)
+    public static AutoplayBot Create(AutoplayStyle style) => style switch
+    {
+        AutoplayStyle.Simple => new SimpleBot(),
+        _ => new PlayerBot(),
+    };
+
+    /// <summary>Adds this frame's taps of the bot to <paramref name="input"/>.</summary>
+    public void Apply(World? world, InputState input, float frameTime, float windowWidth, float windowHeight)
     {
         if (releasePending)
         {
@@ -15,12 +33,28 @@ public sealed class AutoplayBot
             input.PointerHeld = false;
             releasePending = false;
         }
-        sinceTap += frameTime;
-        if (sinceTap < TapInterval) return;
-        sinceTap -= TapInterval;
+        if (!WantsTap(world, frameTime)) return;
         input.PointerPressed = true;
         input.PointerHeld = true;
         input.PointerPosition = new Vec2(windowWidth / 2f, windowHeight / 2f);
         releasePending = true;
+    }
+
+    /// <summary>Whether the bot taps in this frame (it is called every frame, also while the thumb is up).</summary>
+    protected abstract bool WantsTap(World? world, float frameTime);
+}
+
+/// <summary>Taps every 0.7 s of real time, whatever happens on the screen.</summary>
+public sealed class SimpleBot : AutoplayBot
+{
+    public const float TapInterval = 0.7f;
+    private float sinceTap;
+
+    protected override bool WantsTap(World? world, float frameTime)
+    {
+        sinceTap += frameTime;
+        if (sinceTap < TapInterval) return false;
+        sinceTap -= TapInterval;
+        return true;
     }
 }

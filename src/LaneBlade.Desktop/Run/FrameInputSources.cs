@@ -26,19 +26,22 @@ public sealed class FrameInputSources : IDisposable
     {
         var replay = options.ReplayPath is null ? null : ReplayScript.Load(options.ReplayPath);
         var recorder = options.RecordPath is null ? null : ReplayRecorder.Create(options.RecordPath, recordFrameTimes: !options.FixedStep);
-        return new FrameInputSources(replay, options.Autoplay ? new AutoplayBot() : null, recorder, options.FixedStep);
+        return new FrameInputSources(replay, options.Autoplay ? AutoplayBot.Create(options.AutoplayStyle) : null, recorder, options.FixedStep);
     }
 
     /// <summary>True when a replay drives the pointer and keys, so the devices are not read.</summary>
     public bool ReplayDrivesInput => replay != null;
     public int ReplayLastFrame => replay?.LastFrame ?? 0;
 
-    /// <summary>Adds the scripted input of <paramref name="frame"/> and returns the real frame time to step with.</summary>
-    public float Apply(int frame, InputState input, float measuredFrameTime, float windowWidth, float windowHeight)
+    /// <summary>
+    /// Adds the scripted input of <paramref name="frame"/> and returns the real frame time to step with.
+    /// The bot looks at <paramref name="world"/> as it stands before the frame.
+    /// </summary>
+    public float Apply(int frame, InputState input, float measuredFrameTime, float windowWidth, float windowHeight, World? world = null)
     {
         float dt = fixedStep ? FixedFrameTime : measuredFrameTime;
         if (replay?.Apply(frame, input, windowWidth, windowHeight) is { } recorded) dt = recorded;
-        bot?.Apply(input, dt, windowWidth, windowHeight);
+        bot?.Apply(world, input, dt, windowWidth, windowHeight);
         recorder?.Record(frame, input, dt, windowWidth, windowHeight);
         return dt;
     }

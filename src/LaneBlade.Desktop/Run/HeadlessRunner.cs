@@ -25,7 +25,7 @@ public static class HeadlessRunner
             for (int frame = 1; !world.App.QuitRequested && (limit is null || frame <= limit); frame++)
             {
                 input.ClearFrameEvents();
-                float dt = sources.Apply(frame, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight);
+                float dt = sources.Apply(frame, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);
                 while (world.Audio.TryDequeue(out _)) { } // nobody listens headless; keep the queue from dropping
                 haptics.Update(dt);

@@ -72,7 +72,7 @@ internal static class WindowRunner
             input.ClearFrameEvents();
             if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true);
             if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
-            float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight);
+            float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
             world.Step(dt, input);
             audio.Drain(world.Audio);
             haptics.Update(measured);

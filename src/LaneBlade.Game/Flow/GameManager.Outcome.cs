@@ -7,6 +7,7 @@ public sealed partial class GameManager
     /// <summary>A kill's reward feeds the hero's growth and rage, and its whole part the score.</summary>
     private void OnEnemyKilled(float cost)
     {
+        kills++;
         player?.onKillEnemy.Raise(cost);
         scoreManager?.IncScore((int)cost);
     }

@@ -37,6 +37,8 @@ public sealed partial class GameManager : Component
     public SceneObject? speedParticles;
     /// <summary>The scene <see cref="LoadLevel"/> loads: this one until the level is won, then the next.</summary>
     public string levelToLoad = "";
+    /// <summary>Kills paid through <see cref="onEnemyKill"/> in this run; a figure for the level check, the game does not read it.</summary>
+    public int kills;
 
     private Action<float>? killHandler;
     private Action? loseHandler, winHandler;
@@ -99,8 +101,8 @@ public sealed partial class GameManager : Component
         uiManager?.HideStartCanvas();
     }
 
-    /// <summary>Forgets the statics that outlive scenes; tests start every world from a fresh program.</summary>
-    internal static void ResetStatics()
+    /// <summary>Forgets the statics that outlive scenes, as a fresh program start does: tests and the level check call it between runs.</summary>
+    public static void ResetStatics()
     {
         Instance = null;
         levelCount = 0;

@@ -93,7 +93,41 @@ public static class LevelLoader
             }
         }
         OnTheTrack(level, errors);
+        CheckGenerator(root.Member("generator"), level.Generator, errors);
         return new LevelLoadResult(level, errors.List, false);
+    }
+
+    /// <summary>The generator must have something to draw from: a lateral range with a value and tuning ranges low to high.</summary>
+    private static void CheckGenerator(JsonTree? node, GeneratorSettings generator, LevelErrors errors)
+    {
+        if (node is null) return;
+        var lateral = generator.ratsGeneratorRange;
+        if (lateral.X >= lateral.Y)
+            errors.Add(node.Member("ratsGeneratorRange")?.Line ?? node.Line, "generator.ratsGeneratorRange",
+                $"[{lateral.X}, {lateral.Y}] holds no lateral position: the first value must be less than the second");
+        var ranges = node.Member("chunksRange");
+        for (int i = 0; i < generator.chunksRange.Count; i++)
+        {
+            var item = ranges is { Kind: JsonKind.Array } && i < ranges.Items.Count ? ranges.Items[i] : null;
+            CheckParams(item, generator.chunksRange[i].moveParams, $"generator.chunksRange[{i}].moveParams", "moveParams", errors);
+            CheckParams(item, generator.chunksRange[i].shootParams, $"generator.chunksRange[{i}].shootParams", "shootParams", errors);
+        }
+    }
+
+    private static void CheckParams(JsonTree? range, LevelGenerator.Params values, string path, string name, LevelErrors errors)
+    {
+        if (values.ReversedRange() is not { } field) return;
+        var node = range?.Member(name);
+        var bounds = field switch
+        {
+            nameof(LevelGenerator.Params.detectDistanceRange) => values.detectDistanceRange,
+            nameof(LevelGenerator.Params.showDurationRange) => values.showDurationRange,
+            nameof(LevelGenerator.Params.showDalayRange) => values.showDalayRange,
+            _ => values.dalayBeforeAttackRange,
+        };
+        string Num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        errors.Add(node?.Member(field)?.Line ?? node?.Line ?? range?.Line ?? 0, $"{path}.{field}",
+            $"[{Num(bounds.X)}, {Num(bounds.Y)}] is reversed: the lower bound must come first");
     }
 
     /// <summary>Slack beside the road's edge and beyond its ends that a road template may still stand in.</summary>

@@ -48,41 +48,24 @@ public sealed class LookSettings
     public Rgba accent = new(1f, 0.78f, 0.2f);
 }
 
-/// <summary>Settings of the level generator, kept with the level for the generate-level command.</summary>
+/// <summary>
+/// The generator block of a level file: the <see cref="LevelGenerator"/>'s settings, kept with the level for
+/// the generate-level command. Templates are named as placements name them.
+/// </summary>
 public sealed class GeneratorSettings
 {
     /// <summary>Lateral grid positions enemies may take: whole numbers from x up to but excluding y, as world x.</summary>
     [Tuning(-50, 50)]
     public Vec2i ratsGeneratorRange = new(-1, 2);
     [Tuning]
-    public List<ChunkRangeSettings> chunksRange = new();
-}
-
-/// <summary>One stretch of track the generator populates: chunk indices from x up to but excluding y, as world z.</summary>
-public sealed class ChunkRangeSettings
-{
-    [Tuning(0, 5000)]
-    public Vec2i chunkRange;
-    [Tuning(0, 1000)]
-    public int shootingEnemiesRange;
-    [Tuning(0, 1000)]
-    public int enemiesRange;
+    public List<LevelGenerator.Range> chunksRange = new();
+    /// <summary>The generator object's height: the y of every enemy it places.</summary>
+    [Tuning(-1000, 1000)]
+    public float height;
     [Tuning]
-    public EnemyParamRanges moveParams = new();
+    public string enemy = LevelGenerator.DefaultEnemy;
     [Tuning]
-    public EnemyParamRanges shootParams = new();
-}
-
-/// <summary>Ranges (x lowest, y highest) of the enemy tuning the generator draws from.</summary>
-public sealed class EnemyParamRanges
-{
-    [Tuning(0, 1000)]
-    public Vec2 detectDistanceRange;
-    [Tuning(0, 60)]
-    public Vec2 showDurationRange;
-    // "Dalay" (sic) is kept: level files set these ranges by the declared field name.
-    [Tuning(0, 60)]
-    public Vec2 showDalayRange;
-    [Tuning(0, 60)]
-    public Vec2 dalayBeforeAttackRange;
+    public string shootingEnemy = LevelGenerator.DefaultShootingEnemy;
+    [Tuning]
+    public string chunk = "";
 }

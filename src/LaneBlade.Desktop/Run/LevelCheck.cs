@@ -1,0 +1,107 @@
+using LaneBlade.Game;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>How one level went for the bot. Counts the game has no source for yet (no enemies, no boss) are null.</summary>
+public sealed record LevelCheckResult(string Level, bool Won, bool TimedOut, int HeartsLeft, int? Kills, int? Enemies, int? BestStreak,
+    int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames);
+
+/// <summary>
+/// Plays one level headless with the default bot and gathers the figures a player would tell: hearts
+/// left, kills, best streak, ultimates, the finish crowd and the boss. Read from what the game exposes:
+/// the level run controller, the hero, the tags.
+/// </summary>
+public static class LevelCheck
+{
+    public const int DefaultMaxFrames = 60 * 60 * 5;
+
+    /// <summary>
+    /// Plays <paramref name="level"/> in a fresh world with a fresh store in <paramref name="dataFolder"/>,
+    /// until it is won, lost or <paramref name="maxFrames"/> have run.
+    /// </summary>
+    public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames)
+    {
+        GameManager.ResetStatics();
+        var options = new RunOptions { Scene = level, DataDir = dataFolder, Seed = seed, Headless = true, Autoplay = true };
+        var haptics = new GamepadHaptics(useGamepad: false, shake: null);
+        var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
+        var world = host.World;
+        var bot = AutoplayBot.Create(AutoplayStyle.Player);
+        var input = new InputState();
+        var seen = new Sightings(world);
+        int frame = 0;
+        bool won = false, lost = false;
+        try
+        {
+            while (frame < maxFrames && !won && !lost)
+            {
+                frame++;
+                input.ClearFrameEvents();
+                float dt = FrameInputSources.FixedFrameTime;
+                bot.Apply(world, input, dt, world.App.ScreenWidth, world.App.ScreenHeight);
+                world.Step(dt, input);
+                while (world.Audio.TryDequeue(out _)) { }
+                haptics.Update(dt);
+                seen.Sample();
+                var manager = GameManager.Instance;
+                won = manager is { isFinish: true };
+                lost = manager is { isDeath: true };
+            }
+            return seen.Result(level, won, timedOut: !won && !lost, frame);
+        }
+        finally
+        {
+            host.Shutdown();
+            GameManager.ResetStatics();
+        }
+    }
+
+    /// <summary>Watches the hero each frame and counts enemies, the finish crowd and bosses where they can be counted.</summary>
+    private sealed class Sightings(World world)
+    {
+        private readonly List<Boss> bosses = new();
+        private CharacterController? hero;
+        private int enemies = -1, crowd = -1, bestStreak, ultimates, hearts;
+        private bool wasUltimate;
+
+        public void Sample()
+        {
+            hero ??= GameManager.Instance?.player;
+            if (hero is null) return;
+            if (enemies < 0)
+            {
+                enemies = Count("Enemy");
+                world.FindComponents(bosses);
+            }
+            if (crowd < 0 && hero.finish) crowd = Count("FinishEnemy");
+            if (!hero.finish) hearts = hero.hp; // the finish turns his hearts into his finish health
+            bestStreak = Math.Max(bestStreak, hero.killCount);
+            if (hero.isUltimate && !wasUltimate) ultimates++;
+            wasUltimate = hero.isUltimate;
+        }
+
+        public LevelCheckResult Result(string level, bool won, bool timedOut, int frames)
+        {
+            bool anyEnemies = enemies > 0;
+            int? finishCrowd = crowd > 0 ? crowd : null;
+            int? beaten = finishCrowd is { } c ? c - Count("FinishEnemy") : null;
+            bool? boss = bosses.Count > 0 ? bosses.All(b => !b.IsAlive || b._hp <= 0) : null;
+            return new LevelCheckResult(level, won, timedOut, hearts,
+                anyEnemies ? GameManager.Instance?.kills ?? 0 : null, anyEnemies ? enemies : null, anyEnemies ? bestStreak : null,
+                ultimates, beaten, finishCrowd, boss, frames);
+        }
+
+        /// <summary>
+        /// The standing objects with the tag, asleep ones further down the road included: a cut-down enemy
+        /// keeps its object but not its shape.
+        /// </summary>
+        private int Count(string tag)
+        {
+            int n = 0;
+            var objects = world.Objects;
+            for (int i = 0; i < objects.Count; i++)
+                if (objects[i] is { IsDestroyed: false } o && o.Tag == tag && TrackSight.Standing(o)) n++;
+            return n;
+        }
+    }
+}
