@@ -2,46 +2,137 @@ using System.Diagnostics;
 using LaneBlade.Desktop;
 using LaneBlade.Game;
 using Raylib_cs;
+using static LaneBlade.Bench.BenchReport;
 
 namespace LaneBlade.Bench;
 
 /// <summary>
-/// Frame time of the desktop renderer, against an empty Raylib frame of the same window in the same run:
-/// the effect viewer with every effect playing, and the ball course. Vertical sync off, no frame cap.
-/// Run under a display, e.g. xvfb-run -a -s "-screen 0 1080x1920x24".
-/// Prints empty_ms, fxpreview_ms and balltest_ms: average milliseconds per frame after a warm-up.
+/// Frame time of the desktop renderer against an empty frame of the same window in the same run, the
+/// window opened with the game's own settings (multisampling as the game opens it). Vertical sync off,
+/// no frame cap. Run under a display, e.g. xvfb-run -a -s "-screen 0 1080x1920x24".
+///
+/// At 540×960 and at 1080×1920: <c>empty_ms</c>, <c>level_ms</c> (a level mid-run with the autoplay bot,
+/// its follow camera and HUD, whatever the level holds in view), <c>level_over_empty</c>, the 3D draw
+/// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a second run
+/// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
+///
+/// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--no-culling</c> draws
+/// every shape on both faces, in view or not; <c>--level LevelN</c> (default Level14).
 /// </summary>
 public static class RenderBench
 {
-    private const int Width = 540, Height = 960, WarmUp = 60, Measured = 400;
+    private const int WarmUp = 60, Measured = 400;
+    /// <summary>Frames the level runs before it is measured: the hero is well under way.</summary>
+    private const int LevelLeadIn = 240;
     /// <summary>Frames between fresh copies of every effect, so one-shot effects keep playing.</summary>
     private const int RespawnEvery = 30;
+    private static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920) };
 
     public static int Run(string[] args)
     {
-        Log.Console = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "LaneBlade render bench");
-        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("render bench: no window (run it under a display)"); return 1; }
-        Raylib.SetTargetFPS(0);
-        try
+        var multisampling = RenderSettings.DefaultMultisampling;
+        bool culling = true;
+        string level = "Level14";
+        for (int i = 0; i < args.Length; i++)
         {
-            Report("empty_ms", Measure(() => { }, null, null));
-            using var renderer = new Renderer(fontPath: null);
-            var fx = Scene(DevScenes.FxPreview);
-            Report("fxpreview_ms", Measure(() => KeepEffectsPlaying(fx), fx, renderer));
-            var ball = Scene(DevScenes.BallTest);
-            Report("balltest_ms", Measure(() => { }, ball, renderer));
+            if (args[i] == "--msaa" && i + 1 < args.Length && int.TryParse(args[i + 1], out int m) && Enum.IsDefined((Multisampling)m)) { multisampling = (Multisampling)m; i++; }
+            else if (args[i] == "--no-culling") culling = false;
+            else if (args[i] == "--level" && i + 1 < args.Length && LevelNames.IsLevel(args[i + 1])) level = args[++i];
+            else
+            {
+                Console.Error.WriteLine("usage: LaneBlade.Bench render [--msaa 0|4] [--no-culling] [--level LevelN]");
+                return 2;
+            }
         }
-        finally { Raylib.CloseWindow(); }
+        Log.Console = false;
+        Print("msaa", (int)multisampling);
+        foreach (var (width, height) in Sizes)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(RenderSettings.WindowFlags(multisampling));
+            Raylib.InitWindow(width, height, "LaneBlade render bench");
+            if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("render bench: no window (run it under a display)"); return 1; }
+            Raylib.SetTargetFPS(0);
+            try
+            {
+                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+                    Console.Error.WriteLine($"render bench: asked for {width}x{height}, got {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (is the screen large enough?)");
+                MeasureSize(width, height, level, culling);
+            }
+            finally { Raylib.CloseWindow(); }
+        }
         return 0;
     }
 
-    private static World Scene(string name)
+    private static void MeasureSize(int width, int height, string level, bool culling)
+    {
+        string suffix = $"_{width}x{height}";
+        double empty = Measure(() => { }, null, null);
+        Print("empty_ms" + suffix, Round(empty));
+        using var renderer = new Renderer(fontPath: null);
+        renderer.Culling = culling;
+
+        var run = LevelRun.Start(level, width, height);
+        for (int n = 0; n < LevelLeadIn; n++) run.Step();
+        double levelMs = Measure(run.Step, run.World, renderer);
+        Print("level_ms" + suffix, Round(levelMs));
+        Print("level_over_empty" + suffix, Round(levelMs / empty));
+
+        var totals = new double[RenderStats.PassCount];
+        long draws = 0, triangles = 0, culled = 0;
+        renderer.MeasurePasses(true);
+        Measure(run.Step, run.World, renderer, afterFrame: () =>
+        {
+            for (int p = 0; p < totals.Length; p++) totals[p] += renderer.Stats[(RenderPass)p];
+            draws += renderer.Stats.DrawCalls;
+            triangles += renderer.Stats.Triangles;
+            culled += renderer.Stats.Culled;
+        });
+        renderer.MeasurePasses(false);
+        for (int p = 0; p < totals.Length; p++) Print($"level_pass_{RenderStats.NameOf((RenderPass)p)}_ms{suffix}", Round(totals[p] / Measured));
+        Print("level_draw_calls" + suffix, draws / Measured);
+        Print("level_triangles" + suffix, triangles / Measured);
+        Print("level_unseen_shapes" + suffix, culled / Measured);
+        if (run.World.ActiveScene?.Name != level) Console.Error.WriteLine($"render bench: the level ended during the measured frames (now in {run.World.ActiveScene?.Name})");
+
+        if (width != Sizes[0].Width) return;
+        var fx = Scene(DevScenes.FxPreview, width, height);
+        Print("fxpreview_ms", Round(Measure(Stepping(fx, () => KeepEffectsPlaying(fx)), fx, renderer)));
+        var ball = Scene(DevScenes.BallTest, width, height);
+        Print("balltest_ms", Round(Measure(Stepping(ball), ball, renderer)));
+    }
+
+    private static double Round(double value) => Math.Round(value, 3);
+
+    /// <summary>A level played by the autoplay bot at a fixed frame time, stepped one frame per call.</summary>
+    private sealed class LevelRun
+    {
+        private readonly InputState input = new();
+        private readonly AutoplayBot bot = new();
+        private readonly int width, height;
+        public required World World { get; init; }
+
+        private LevelRun(int width, int height)
+        {
+            this.width = width;
+            this.height = height;
+        }
+
+        public static LevelRun Start(string level, int width, int height) => new(width, height) { World = Scene(level, width, height) };
+
+        public void Step()
+        {
+            input.ClearFrameEvents();
+            bot.Apply(input, FrameInputSources.FixedFrameTime, width, height);
+            World.Step(FrameInputSources.FixedFrameTime, input);
+        }
+    }
+
+    private static World Scene(string name, int width, int height)
     {
         var world = new World(new MemoryPrefsStore());
-        world.App.ScreenWidth = Width;
-        world.App.ScreenHeight = Height;
+        world.App.ScreenWidth = width;
+        world.App.ScreenHeight = height;
         GameContent.Register(world);
         world.LoadSceneNow(name);
         return world;
@@ -66,22 +157,35 @@ public static class RenderBench
         }
     }
 
-    private static double Measure(Action beforeStep, World? world, Renderer? renderer)
+    /// <summary>Average milliseconds per frame over <see cref="Measured"/> frames after <see cref="WarmUp"/>.</summary>
+    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null)
     {
-        var input = new InputState { Vertical = 0.6f };
         var watch = new Stopwatch();
         for (int n = 0; n < WarmUp + Measured; n++)
         {
             if (n == WarmUp) watch.Restart();
-            beforeStep();
-            world?.Step(1 / 60f, input);
+            step();
             Raylib.BeginDrawing();
-            if (world != null && renderer != null) renderer.Draw(world, Vec2.Zero, 1 / 60f);
-            else Raylib.ClearBackground(Color.Black);
-            Raylib.EndDrawing();
+            if (world != null && renderer != null)
+            {
+                renderer.Draw(world, Vec2.Zero, 1 / 60f);
+                renderer.Present();
+            }
+            else
+            {
+                Raylib.ClearBackground(Color.Black);
+                Raylib.EndDrawing();
+            }
+            if (n >= WarmUp) afterFrame?.Invoke();
         }
         return watch.Elapsed.TotalMilliseconds / Measured;
     }
 
-    private static void Report(string name, double ms) => Console.WriteLine($"{name}: {ms:0.000}");
+    private static readonly InputState Steering = new() { Vertical = 0.6f };
+
+    private static Action Stepping(World world, Action? before = null) => () =>
+    {
+        before?.Invoke();
+        world.Step(1 / 60f, Steering);
+    };
 }

@@ -34,28 +34,57 @@ internal sealed class Renderer : IDisposable
 
     public DevOverlay Overlay { get; }
     public int CachedMeshes => meshCache.Count;
+    /// <summary>The last frame's pass times and 3D draw counts.</summary>
+    public RenderStats Stats { get; } = new();
 
+    /// <summary>Off draws every shape on both faces, in view or not, as the renderer once did.</summary>
+    public bool Culling { get => scene3D.Culling; set => scene3D.Culling = value; }
+
+    /// <summary>Draws the frame; call after BeginDrawing, then <see cref="Present"/>.</summary>
     public void Draw(World world, Vec2 shake, float frameSeconds)
     {
+        // The overlay shows pass times, which mean something only when each pass waits for its own drawing.
+        Stats.Fenced = Overlay.Visible || measuring;
+        Stats.Begin();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.Collect(world);
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
         DrawSky(view.Background, width, height);
+        Stats.End(RenderPass.Sky);
 
         Raylib.BeginMode3D(view.ToCamera3D());
-        view.Apply(height > 0 ? width / (float)height : 1f);
-        scene3D.Draw(scene, view);
-        shadows.Draw(scene);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        view.Apply(aspect);
+        scene3D.Draw(scene, view, aspect, Stats);
         Overlay.DrawColliders(world);
+        Stats.End(RenderPass.Scene3D);
+        shadows.Draw(scene);
+        Stats.End(RenderPass.Shadows);
         particles.Draw(scene, view);
+        Stats.End(RenderPass.Particles);
         labels.Draw(scene, view);
         canvases.DrawWorld(scene, camera);
         Raylib.EndMode3D();
+        Stats.End(RenderPass.Labels);
 
         canvases.DrawScreen(scene, width, height);
-        Overlay.DrawStats(world, frameSeconds);
+        Stats.End(RenderPass.Canvas);
+        Overlay.DrawStats(world, frameSeconds, Stats);
+        Stats.End(RenderPass.Overlay);
         meshCache.EndFrame();
+    }
+
+    private bool measuring;
+
+    /// <summary>Waits for each pass's drawing even without the overlay, so a benchmark reads true pass times.</summary>
+    public void MeasurePasses(bool on) => measuring = on;
+
+    /// <summary>Shows the frame (EndDrawing), timed as the present pass.</summary>
+    public void Present()
+    {
+        Raylib.EndDrawing();
+        Stats.End(RenderPass.Present);
     }
 
     /// <summary>The background colour at the horizon, a little deeper toward the top; fog fades into the lower band.</summary>

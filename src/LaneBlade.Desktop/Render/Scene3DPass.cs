@@ -5,6 +5,9 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// Draws the shapes and meshes of the scene graph in their world pose with the lit shader: opaque
 /// ones first, then see-through ones without writing depth so they never hide what lies behind them.
+/// Whatever lies wholly outside the view or beyond the fog is skipped, by a sphere kept per mesh and
+/// moved with each object's matrix. Closed opaque surfaces drawn unmirrored have their back faces
+/// culled; open ones (planes), see-through and mirrored ones are drawn on both faces.
 /// </summary>
 internal sealed class Scene3DPass
 {
@@ -14,6 +17,9 @@ internal sealed class Scene3DPass
     private readonly MeshCache meshes;
     private readonly List<ShapeDrawer> clearShapes = new();
     private readonly List<MeshDrawer> clearMeshes = new();
+    private ViewVolume volume;
+    private RenderStats stats = new();
+    private bool cullingBackFaces;
 
     public Scene3DPass(LitShader lit, ShapeMeshes shapes, MeshCache meshes)
     {
@@ -22,51 +28,88 @@ internal sealed class Scene3DPass
         this.meshes = meshes;
     }
 
-    public void Draw(SceneCollector scene, in CameraView view)
+    /// <summary>Off draws everything on both faces, as if nothing were ever out of view (for comparing pictures and costs).</summary>
+    public bool Culling { get; set; } = true;
+
+    public void Draw(SceneCollector scene, in CameraView view, float aspect, RenderStats frameStats)
     {
+        stats = frameStats;
+        volume = new ViewVolume(view, aspect);
         var (fogStart, fogEnd) = view.FogRange;
         lit.BeginFrame(view.Position, Colors.ToVec3(view.Background), fogStart, fogEnd);
-        Rlgl.DisableBackfaceCulling(); // game meshes may come wound either way, or mirrored by a negative scale
+        cullingBackFaces = true; // Raylib leaves it on; make sure the first switch reaches the GPU
+        SetBackFaceCulling(false);
         clearShapes.Clear();
         clearMeshes.Clear();
         foreach (var s in scene.Shapes)
         {
             if (s.material.color.A < 0.999f) clearShapes.Add(s);
-            else DrawShape(s);
+            else DrawShape(s, opaque: true);
         }
         foreach (var m in scene.Meshes)
         {
             if (IsSeeThrough(m)) clearMeshes.Add(m);
-            else DrawMesh(m);
+            else DrawMesh(m, opaque: true);
         }
         if (clearShapes.Count + clearMeshes.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var s in clearShapes) DrawShape(s);
-            foreach (var m in clearMeshes) DrawMesh(m);
+            foreach (var s in clearShapes) DrawShape(s, opaque: false);
+            foreach (var m in clearMeshes) DrawMesh(m, opaque: false);
             Rlgl.EnableDepthMask();
         }
-        Rlgl.EnableBackfaceCulling();
+        SetBackFaceCulling(true); // what Raylib's own drawing expects
     }
 
-    private void DrawShape(ShapeDrawer s)
+    /// <summary>False when the mesh cannot show this frame; otherwise sets the face culling it is drawn with.</summary>
+    private bool Prepare(in MeshBound bound, in Matrix4x4 model, bool opaque)
     {
-        lit.Use(s.material ?? DefaultLook);
-        Raylib.DrawMesh(shapes.Mesh(s.shape), lit.Material, Matrix4x4.Transpose(s.Transform.LocalToWorldMatrix));
+        if (!Culling) return true;
+        var (center, radius) = ViewVolume.Place(bound, model);
+        if (!volume.MaySee(center, radius))
+        {
+            stats.Culled++;
+            return false;
+        }
+        SetBackFaceCulling(opaque && bound.Closed && !ViewVolume.Mirrors(model));
+        return true;
     }
 
-    private void DrawMesh(MeshDrawer drawer)
+    private void DrawShape(ShapeDrawer s, bool opaque)
+    {
+        var model = s.Transform.LocalToWorldMatrix;
+        if (!Prepare(shapes.Bound(s.shape), model, opaque)) return;
+        lit.Use(s.material ?? DefaultLook);
+        Draw(shapes.Mesh(s.shape), model);
+    }
+
+    private void DrawMesh(MeshDrawer drawer, bool opaque)
     {
         var mesh = drawer.GetComponent<MeshHolder>()?.sharedMesh;
         if (mesh is null || mesh.IsDestroyed) return;
-        var submeshes = meshes.Get(mesh);
-        var model = Matrix4x4.Transpose(drawer.Transform.LocalToWorldMatrix); // Raylib takes column vectors
-        var materials = drawer.materials;
-        for (int s = 0; s < submeshes.Length; s++)
+        var entry = meshes.Get(mesh);
+        var model = drawer.Transform.LocalToWorldMatrix;
+        if (!Prepare(entry.Bound, model, opaque)) return;
+        for (int s = 0; s < entry.Submeshes.Length; s++)
         {
-            lit.Use(materials.Count == 0 ? DefaultLook : materials[Math.Min(s, materials.Count - 1)]);
-            foreach (var piece in submeshes[s]) Raylib.DrawMesh(piece, lit.Material, model);
+            lit.Use(drawer.MaterialFor(s));
+            foreach (var piece in entry.Submeshes[s]) Draw(piece, model);
         }
+    }
+
+    private void Draw(Raylib_cs.Mesh mesh, in Matrix4x4 model)
+    {
+        Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(model)); // Raylib takes column vectors
+        stats.DrawCalls++;
+        stats.Triangles += mesh.TriangleCount;
+    }
+
+    private void SetBackFaceCulling(bool on)
+    {
+        if (on == cullingBackFaces) return;
+        cullingBackFaces = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     private static bool IsSeeThrough(MeshDrawer m)

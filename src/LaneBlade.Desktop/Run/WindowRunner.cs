@@ -21,7 +21,7 @@ internal static class WindowRunner
         using var signals = new StopSignals(host.World);
         try
         {
-            OpenWindow(options);
+            OpenWindow(options, RenderSettings.ReadMultisampling(host.World.Prefs));
             using var audio = new AudioBank();
             if (options.Mute) Log.Info("Sound is off (--mute)");
             else audio.Start();
@@ -36,10 +36,10 @@ internal static class WindowRunner
         return ExitCodes.Ok;
     }
 
-    private static void OpenWindow(RunOptions options)
+    private static void OpenWindow(RunOptions options, Multisampling multisampling)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(RenderSettings.WindowFlags(multisampling));
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "LaneBlade");
         if (!Raylib.IsWindowReady()) throw new StartupException("Cannot open a window (is there a display?); --headless runs without one");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -75,7 +75,7 @@ internal static class WindowRunner
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
             bool last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
-            Raylib.EndDrawing();
+            renderer.Present();
             if (last) break;
         }
     }

@@ -1,0 +1,37 @@
+using Raylib_cs;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>Edge smoothing of the game's window, chosen when the window opens.</summary>
+public enum Multisampling { Off = 0, X4 = 4 }
+
+/// <summary>
+/// The drawing settings the desktop reads from the store when it opens its window. The game's settings
+/// panel sets them with <c>SetInt</c>; they apply from the next start, since a window keeps the
+/// multisampling it was opened with.
+/// </summary>
+public static class RenderSettings
+{
+    /// <summary>Store key of the multisampling: 0 off, 4 for four samples a pixel.</summary>
+    public const string MultisamplingKey = "multisampling";
+
+    /// <summary>
+    /// Off: four samples a pixel cost a fill-bound machine about half its frame and the fog and soft
+    /// light leave few hard edges to smooth.
+    /// </summary>
+    public const Multisampling DefaultMultisampling = Multisampling.Off;
+
+    /// <summary>The stored choice; a value that is not one of the choices falls back to the default with a warning.</summary>
+    public static Multisampling ReadMultisampling(PrefsStore prefs)
+    {
+        if (!prefs.HasKey(MultisamplingKey)) return DefaultMultisampling;
+        int stored = prefs.GetInt(MultisamplingKey, (int)DefaultMultisampling);
+        if (Enum.IsDefined((Multisampling)stored)) return (Multisampling)stored;
+        Log.Warn($"The stored {MultisamplingKey} {stored} is not 0 or 4; drawing with {(int)DefaultMultisampling}");
+        return DefaultMultisampling;
+    }
+
+    /// <summary>The window flags for a multisampling choice: always resizable.</summary>
+    public static ConfigFlags WindowFlags(Multisampling multisampling) =>
+        ConfigFlags.ResizableWindow | (multisampling == Multisampling.X4 ? ConfigFlags.Msaa4xHint : 0);
+}
