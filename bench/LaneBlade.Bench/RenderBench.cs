@@ -16,7 +16,8 @@ namespace LaneBlade.Bench;
 /// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a second run
 /// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
 ///
-/// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--no-culling</c> draws
+/// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--scale P</c> pins the
+/// world's render scale to P percent (else it is chosen from the frame time, as in the game); <c>--no-culling</c> draws
 /// every shape on both faces, in view or not; <c>--level LevelN</c> (default Level14).
 /// </summary>
 public static class RenderBench
@@ -32,51 +33,56 @@ public static class RenderBench
     {
         var multisampling = RenderSettings.DefaultMultisampling;
         bool culling = true;
+        float? scale = null;
         string level = "Level14";
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--msaa" && i + 1 < args.Length && int.TryParse(args[i + 1], out int m) && Enum.IsDefined((Multisampling)m)) { multisampling = (Multisampling)m; i++; }
             else if (args[i] == "--no-culling") culling = false;
+            else if (args[i] == "--scale" && i + 1 < args.Length && int.TryParse(args[i + 1], out int percent) && percent is >= RenderSettings.MinRenderScalePercent and <= 100) { scale = percent / 100f; i++; }
             else if (args[i] == "--level" && i + 1 < args.Length && LevelNames.IsLevel(args[i + 1])) level = args[++i];
             else
             {
-                Console.Error.WriteLine("usage: LaneBlade.Bench render [--msaa 0|4] [--no-culling] [--level LevelN]");
+                Console.Error.WriteLine("usage: LaneBlade.Bench render [--msaa 0|4] [--scale 50..100] [--no-culling] [--level LevelN]");
                 return 2;
             }
         }
         Log.Console = false;
         Print("msaa", (int)multisampling);
-        foreach (var (width, height) in Sizes)
+        // One window, resized between the sizes: closing the last window lets a virtual display reset.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(RenderSettings.WindowFlags(multisampling));
+        Raylib.InitWindow(Sizes[0].Width, Sizes[0].Height, "LaneBlade render bench");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("render bench: no window (run it under a display)"); return 1; }
+        Raylib.SetTargetFPS(0);
+        try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(RenderSettings.WindowFlags(multisampling));
-            Raylib.InitWindow(width, height, "LaneBlade render bench");
-            if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("render bench: no window (run it under a display)"); return 1; }
-            Raylib.SetTargetFPS(0);
-            try
+            using var renderer = new Renderer(fontPath: null, scale) { Culling = culling };
+            foreach (var (width, height) in Sizes)
             {
+                Raylib.SetWindowSize(width, height);
+                for (int n = 0; n < 3; n++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
                 if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
                     Console.Error.WriteLine($"render bench: asked for {width}x{height}, got {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (is the screen large enough?)");
-                MeasureSize(width, height, level, culling);
+                MeasureSize(width, height, level, renderer);
             }
-            finally { Raylib.CloseWindow(); }
         }
+        finally { Raylib.CloseWindow(); }
         return 0;
     }
 
-    private static void MeasureSize(int width, int height, string level, bool culling)
+    private static void MeasureSize(int width, int height, string level, Renderer renderer)
     {
         string suffix = $"_{width}x{height}";
         double empty = Measure(() => { }, null, null);
         Print("empty_ms" + suffix, Round(empty));
-        using var renderer = new Renderer(fontPath: null);
-        renderer.Culling = culling;
 
         var run = LevelRun.Start(level, width, height);
         for (int n = 0; n < LevelLeadIn; n++) run.Step();
         double levelMs = Measure(run.Step, run.World, renderer);
         Print("level_ms" + suffix, Round(levelMs));
         Print("level_over_empty" + suffix, Round(levelMs / empty));
+        Print("level_world_scale" + suffix, renderer.WorldScale);
 
         var totals = new double[RenderStats.PassCount];
         long draws = 0, triangles = 0, culled = 0;

@@ -31,6 +31,23 @@ public static class RenderSettings
         return DefaultMultisampling;
     }
 
+    /// <summary>
+    /// Store key of the world's render scale in percent of the window's resolution: 50 to 100 pins it;
+    /// 0 (or no value) lets the renderer choose it from the measured frame time. The UI is always sharp.
+    /// </summary>
+    public const string RenderScaleKey = "renderScale";
+    public const int MinRenderScalePercent = 50;
+
+    /// <summary>The pinned scale (0.5..1), or null to choose it; an unusable value chooses, with a warning.</summary>
+    public static float? ReadRenderScale(PrefsStore prefs)
+    {
+        int stored = prefs.GetInt(RenderScaleKey, 0);
+        if (stored == 0) return null;
+        if (stored is >= MinRenderScalePercent and <= 100) return stored / 100f;
+        Log.Warn($"The stored {RenderScaleKey} {stored} is not 0 or {MinRenderScalePercent} to 100; the renderer chooses it");
+        return null;
+    }
+
     /// <summary>The window flags for a multisampling choice: always resizable.</summary>
     public static ConfigFlags WindowFlags(Multisampling multisampling) =>
         ConfigFlags.ResizableWindow | (multisampling == Multisampling.X4 ? ConfigFlags.Msaa4xHint : 0);

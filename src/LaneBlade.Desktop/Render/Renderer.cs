@@ -21,8 +21,14 @@ internal sealed class Renderer : IDisposable
     private readonly LabelPass labels;
     private readonly CanvasPass canvases;
 
-    public Renderer(string? fontPath)
+    private readonly RenderScale renderScale;
+    private RenderTexture2D worldTarget;
+    private long frameStart;
+
+    /// <param name="renderScale">The world's share of the window resolution, or null to choose it from the frame time.</param>
+    public Renderer(string? fontPath, float? renderScale = null)
     {
+        this.renderScale = new RenderScale(renderScale);
         text = new TextDrawer(fontPath);
         scene3D = new Scene3DPass(lit, shapes, meshCache);
         shadows = new ShadowPass(textures);
@@ -43,6 +49,7 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draws the frame; call after BeginDrawing, then <see cref="Present"/>.</summary>
     public void Draw(World world, Vec2 shake, float frameSeconds)
     {
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         // The overlay shows pass times, which mean something only when each pass waits for its own drawing.
         Stats.Fenced = Overlay.Visible || measuring;
         Stats.Begin();
@@ -50,7 +57,15 @@ internal sealed class Renderer : IDisposable
         scene.Collect(world);
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
-        DrawSky(view.Background, width, height);
+        float scale = renderScale.Current;
+        bool scaled = scale < 1f && width > 1 && height > 1;
+        if (scaled)
+        {
+            UseWorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+            Raylib.BeginTextureMode(worldTarget);
+            DrawSky(view.Background, worldTarget.Texture.Width, worldTarget.Texture.Height);
+        }
+        else DrawSky(view.Background, width, height);
         Stats.End(RenderPass.Sky);
 
         Raylib.BeginMode3D(view.ToCamera3D());
@@ -66,6 +81,13 @@ internal sealed class Renderer : IDisposable
         labels.Draw(scene, view);
         canvases.DrawWorld(scene, camera);
         Raylib.EndMode3D();
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var texture = worldTarget.Texture;
+            // Render textures are stored bottom up: a negative source height turns the picture upright.
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0, Color.White);
+        }
         Stats.End(RenderPass.Labels);
 
         canvases.DrawScreen(scene, width, height);
@@ -80,11 +102,34 @@ internal sealed class Renderer : IDisposable
     /// <summary>Waits for each pass's drawing even without the overlay, so a benchmark reads true pass times.</summary>
     public void MeasurePasses(bool on) => measuring = on;
 
+    /// <summary>Frame time the render scale aims to stay within; the window's frame rate sets it.</summary>
+    public double FrameBudgetSeconds { get; set; } = 1.0 / FramePacing.DefaultFrameRate;
+
+    /// <summary>The share of the window's resolution the world was last drawn at.</summary>
+    public float WorldScale => renderScale.Current;
+
     /// <summary>Shows the frame (EndDrawing), timed as the present pass.</summary>
     public void Present()
     {
+        double busy = 0;
+        if (renderScale.SampleThisFrame)
+        {
+            // Wait for the drawing itself, before the frame cap's sleep inside EndDrawing.
+            Rlgl.DrawRenderBatchActive();
+            GpuFence.Wait();
+            busy = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        }
         Raylib.EndDrawing();
         Stats.End(RenderPass.Present);
+        renderScale.EndFrame(busy, FrameBudgetSeconds);
+    }
+
+    private void UseWorldTarget(int width, int height)
+    {
+        if (worldTarget.Id != 0 && worldTarget.Texture.Width == width && worldTarget.Texture.Height == height) return;
+        if (worldTarget.Id != 0) Raylib.UnloadRenderTexture(worldTarget);
+        worldTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(worldTarget.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>The background colour at the horizon, a little deeper toward the top; fog fades into the lower band.</summary>
@@ -98,6 +143,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (worldTarget.Id != 0) Raylib.UnloadRenderTexture(worldTarget);
         text.Dispose();
         textures.Dispose();
         meshCache.Dispose();

@@ -25,7 +25,7 @@ internal static class WindowRunner
             using var audio = new AudioBank();
             if (options.Mute) Log.Info("Sound is off (--mute)");
             else audio.Start();
-            using (var renderer = new Renderer(options.FontPath))
+            using (var renderer = new Renderer(options.FontPath, RenderSettings.ReadRenderScale(host.World.Prefs)))
                 Loop(options, host.World, sources, trace, haptics, shake, audio, renderer);
         }
         finally
@@ -59,6 +59,7 @@ internal static class WindowRunner
             HandleWindowKeys(renderer);
             focus.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             pacing.Apply(world.App);
+            renderer.FrameBudgetSeconds = 1.0 / pacing.FrameRate;
             world.App.ScreenWidth = Raylib.GetScreenWidth();
             world.App.ScreenHeight = Raylib.GetScreenHeight();
 
