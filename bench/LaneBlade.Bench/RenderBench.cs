@@ -57,7 +57,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            using var renderer = new Renderer(fontPath: null, scale) { Culling = culling };
+            using var renderer = new Renderer(RenderAssets.Make(fontPath: null), scale) { Culling = culling };
             foreach (var (width, height) in Sizes)
             {
                 Raylib.SetWindowSize(width, height);

@@ -10,10 +10,10 @@ namespace LaneBlade.Desktop;
 internal sealed class Renderer : IDisposable
 {
     private readonly SceneCollector scene = new();
-    private readonly LitShader lit = new();
-    private readonly ShapeMeshes shapes = new();
+    private readonly LitShader lit;
+    private readonly ShapeMeshes shapes;
     private readonly MeshCache meshCache = new();
-    private readonly ShapeTextures textures = new();
+    private readonly ShapeTextures textures;
     private readonly TextDrawer text;
     private readonly Scene3DPass scene3D;
     private readonly ShadowPass shadows;
@@ -26,10 +26,17 @@ internal sealed class Renderer : IDisposable
     private long frameStart;
 
     /// <param name="renderScale">The world's share of the window resolution, or null to choose it from the frame time.</param>
-    public Renderer(string? fontPath, float? renderScale = null)
+    public Renderer(RenderAssets assets, float? renderScale = null)
     {
         this.renderScale = new RenderScale(renderScale);
-        text = new TextDrawer(fontPath);
+        lit = new LitShader();
+        StartupClock.Mark("shader");
+        shapes = new ShapeMeshes();
+        StartupClock.Mark("shape meshes");
+        textures = new ShapeTextures(assets.Shapes);
+        StartupClock.Mark("shape textures");
+        text = new TextDrawer(assets.Font);
+        StartupClock.Mark("font");
         scene3D = new Scene3DPass(lit, shapes, meshCache);
         shadows = new ShadowPass(textures);
         particles = new ParticlePass(textures);

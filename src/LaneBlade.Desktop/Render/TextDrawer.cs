@@ -13,7 +13,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly Font font;
     private readonly bool owned;
 
-    public TextDrawer(string? fontPath) => font = FontLoader.Load(fontPath, out owned);
+    public TextDrawer(FontLoader.Atlas? atlas) => font = FontLoader.Load(atlas, out owned);
 
     public Font Font => font;
 

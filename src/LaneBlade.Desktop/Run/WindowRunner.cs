@@ -12,6 +12,8 @@ internal static class WindowRunner
 {
     public static int Run(RunOptions options)
     {
+        // The font and shape textures need no window: they are made while the world builds and the window opens.
+        var assets = RenderAssets.Start(options.FontPath);
         using var sources = FrameInputSources.FromOptions(options);
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
         var shake = options.NoShake ? null : new CameraShake();
@@ -19,14 +21,21 @@ internal static class WindowRunner
         // The world comes first so a bad scene or data folder is reported before a window opens.
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         using var signals = new StopSignals(host.World);
+        StartupClock.Mark("world and first scene");
         try
         {
             OpenWindow(options, RenderSettings.ReadMultisampling(host.World.Prefs));
+            StartupClock.Mark("window");
+            ShowBackdrop(host.World);
+            StartupClock.Mark("backdrop shown");
             using var audio = new AudioBank();
-            if (options.Mute) Log.Info("Sound is off (--mute)");
-            else audio.Start();
-            using (var renderer = new Renderer(options.FontPath, RenderSettings.ReadRenderScale(host.World.Prefs)))
+            var made = assets.GetAwaiter().GetResult();
+            StartupClock.Mark("font and textures made");
+            using (var renderer = new Renderer(made, RenderSettings.ReadRenderScale(host.World.Prefs)))
+            {
+                StartupClock.Mark("renderer");
                 Loop(options, host.World, sources, trace, haptics, shake, audio, renderer);
+            }
         }
         finally
         {
@@ -45,6 +54,18 @@ internal static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Puts the scene's sky colour on screen at once, so the window is never an empty frame while the
+    /// renderer builds its textures and meshes.
+    /// </summary>
+    private static void ShowBackdrop(World world)
+    {
+        var sky = world.Cameras.Main?.backgroundColor ?? new Rgba(0.45f, 0.7f, 0.95f);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Colors.ToColor(sky));
+        Raylib.EndDrawing();
     }
 
     private static void Loop(RunOptions options, World world, FrameInputSources sources, TraceWriter? trace,
@@ -68,17 +89,28 @@ internal static class WindowRunner
             if (!sources.ReplayDrivesInput) mapper.Read(input, InputMapper.SpaceTaps(world.ActiveScene?.Name));
             float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight);
             world.Step(dt, input);
+            if (frame == 1) StartupClock.Mark("first step");
             audio.Drain(world.Audio);
             haptics.Update(measured);
             trace?.Write(world);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
+            if (frame == 1) StartupClock.Mark("first draw");
             bool last = options.Frames is { } n && frame >= n;
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             renderer.Present();
+            if (frame == 1) StartupClock.Report("first present");
             if (last) break;
+            // Sound is not needed to show the first frame: its synthesis waits until that frame is up.
+            if (frame == 1) StartAudio(options, audio);
         }
+    }
+
+    private static void StartAudio(RunOptions options, AudioBank audio)
+    {
+        if (options.Mute) Log.Info("Sound is off (--mute)");
+        else audio.Start();
     }
 
     private static void HandleWindowKeys(Renderer renderer)
