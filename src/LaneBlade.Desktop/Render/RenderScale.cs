@@ -13,7 +13,7 @@ internal sealed class RenderScale
     public const int SampleEvery = 10;
     /// <summary>Timed frames looked at before a change is considered.</summary>
     private const int SamplesPerDecision = 6;
-    private const float SlowShare = 0.85f, RoomShare = 0.55f;
+    private const float SlowShare = 0.85f, RoomShare = 0.7f;
 
     private readonly float? pinned;
     private int step, samples, frames;
