@@ -13,7 +13,7 @@ namespace LaneBlade.Bench;
 ///
 /// At 540×960 and at 1080×1920: <c>empty_ms</c>, <c>level_ms</c> (a level mid-run with the autoplay bot,
 /// its follow camera and HUD, whatever the level holds in view), <c>level_over_empty</c>, the 3D draw
-/// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a second run
+/// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a further run
 /// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
 ///
 /// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--scale P</c> pins the
@@ -22,7 +22,7 @@ namespace LaneBlade.Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int WarmUp = 60, Measured = 400;
+    private const int WarmUp = 60, Measured = 400, Rounds = 5;
     /// <summary>Frames the level runs before it is measured: the hero is well under way.</summary>
     private const int LevelLeadIn = 240;
     /// <summary>Frames between fresh copies of every effect, so one-shot effects keep playing.</summary>
@@ -74,12 +74,17 @@ public static class RenderBench
     private static void MeasureSize(int width, int height, string level, Renderer renderer)
     {
         string suffix = $"_{width}x{height}";
-        double empty = Measure(() => { }, null, null);
-        Print("empty_ms" + suffix, Round(empty));
-
         var run = LevelRun.Start(level, width, height);
         for (int n = 0; n < LevelLeadIn; n++) run.Step();
-        double levelMs = Measure(run.Step, run.World, renderer);
+        // The machine's load changes while it runs: the empty frame and the level take turns in short
+        // rounds, and each keeps its fastest round, so the ratio compares like with like.
+        double empty = double.MaxValue, levelMs = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            empty = Math.Min(empty, Measure(() => { }, null, null, frames: Measured / Rounds));
+            levelMs = Math.Min(levelMs, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
+        }
+        Print("empty_ms" + suffix, Round(empty));
         Print("level_ms" + suffix, Round(levelMs));
         Print("level_over_empty" + suffix, Round(levelMs / empty));
         Print("level_world_scale" + suffix, renderer.WorldScale);
@@ -163,11 +168,11 @@ public static class RenderBench
         }
     }
 
-    /// <summary>Average milliseconds per frame over <see cref="Measured"/> frames after <see cref="WarmUp"/>.</summary>
-    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null)
+    /// <summary>Average milliseconds per frame over <paramref name="frames"/> frames after <see cref="WarmUp"/>.</summary>
+    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured)
     {
         var watch = new Stopwatch();
-        for (int n = 0; n < WarmUp + Measured; n++)
+        for (int n = 0; n < WarmUp + frames; n++)
         {
             if (n == WarmUp) watch.Restart();
             step();
@@ -184,7 +189,7 @@ public static class RenderBench
             }
             if (n >= WarmUp) afterFrame?.Invoke();
         }
-        return watch.Elapsed.TotalMilliseconds / Measured;
+        return watch.Elapsed.TotalMilliseconds / frames;
     }
 
     private static readonly InputState Steering = new() { Vertical = 0.6f };

@@ -30,12 +30,15 @@ public class RenderSettingsTests
         Assert.Equal(expected, RenderSettings.ReadRenderScale(prefs));
     }
 
-    /// <summary>Runs frames that each take <paramref name="busy"/> seconds of drawing at full scale, growing with the square of the scale.</summary>
-    private static void Run(RenderScale scale, double busyAtFullScale, int frames)
+    /// <summary>
+    /// Runs frames that each take <paramref name="busyAtFullScale"/> seconds of drawing at full scale, of
+    /// which the share <paramref name="pixelBound"/> grows with the square of the scale.
+    /// </summary>
+    private static void Run(RenderScale scale, double busyAtFullScale, int frames, double pixelBound = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            double busy = scale.SampleThisFrame ? busyAtFullScale * scale.Current * scale.Current : 0;
+            double busy = scale.SampleThisFrame ? busyAtFullScale * (1 - pixelBound + pixelBound * scale.Current * scale.Current) : 0;
             scale.EndFrame(busy, 1 / 60.0);
         }
     }
@@ -54,6 +57,14 @@ public class RenderSettingsTests
         Assert.Equal(0.75f, scale.Current); // 18 ms at full scale: 10 ms at 0.75 fits, full scale would not
 
         Run(scale, 0.004, 600);
+        Assert.Equal(1f, scale.Current);
+    }
+
+    [Fact]
+    public void A_smaller_world_that_does_not_draw_faster_is_given_up_for_the_full_picture()
+    {
+        var scale = new RenderScale(pinned: null);
+        Run(scale, 0.030, 600, pixelBound: 0.05);
         Assert.Equal(1f, scale.Current);
     }
 

@@ -4,7 +4,8 @@ namespace LaneBlade.Desktop;
 /// The share of the window's resolution the world (sky and 3D) is drawn at; the UI is always drawn at the
 /// full resolution. Pinned to a value by the setting, or chosen from the measured frame time: a step down
 /// when the frames take longer than the frame budget, a step up when the larger picture is expected
-/// to fit well within it.
+/// to fit well within it. A step down that does not make the frames clearly faster (a machine bound by
+/// its draw calls rather than its pixels) is taken back and not tried again: it would only blur.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -15,9 +16,13 @@ internal sealed class RenderScale
     private const int SamplesPerDecision = 6;
     private const float SlowShare = 0.85f, RoomShare = 0.7f;
 
+    /// <summary>A step down must bring the drawing time under this share of what it was to be kept.</summary>
+    private const float Worthwhile = 0.85f;
+
     private readonly float? pinned;
     private int step, samples, frames;
-    private double busySum;
+    private double busySum, busyBeforeStepDown;
+    private bool steppedDown, stepDownFruitless;
 
     /// <param name="pinned">A fixed scale (clamped to the smallest step and 1), or null to choose it.</param>
     public RenderScale(float? pinned)
@@ -40,7 +45,22 @@ internal sealed class RenderScale
         double busy = busySum / samples;
         samples = 0;
         busySum = 0;
-        if (busy > budgetSeconds * SlowShare && step < Steps.Length - 1) step++;
+        if (steppedDown)
+        {
+            steppedDown = false;
+            if (busy > busyBeforeStepDown * Worthwhile)
+            {
+                step--;
+                stepDownFruitless = true;
+                return;
+            }
+        }
+        if (busy > budgetSeconds * SlowShare && step < Steps.Length - 1 && !stepDownFruitless)
+        {
+            step++;
+            steppedDown = true;
+            busyBeforeStepDown = busy;
+        }
         else if (step > 0)
         {
             // Most of a frame's cost is filling the world's pixels: it grows with the square of the scale.

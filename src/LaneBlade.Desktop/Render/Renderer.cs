@@ -93,7 +93,11 @@ internal sealed class Renderer : IDisposable
             Raylib.EndTextureMode();
             var texture = worldTarget.Texture;
             // Render textures are stored bottom up: a negative source height turns the picture upright.
+            // The world covers the whole window, so it is copied without blending.
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         Stats.End(RenderPass.Labels);
 

@@ -17,6 +17,8 @@ internal sealed class Scene3DPass
     private readonly MeshCache meshes;
     private readonly List<ShapeDrawer> clearShapes = new();
     private readonly List<MeshDrawer> clearMeshes = new();
+    /// <summary>Opaque draws kept for after the one-sided ones, so the face culling switches twice a frame, not per draw.</summary>
+    private readonly List<(Component Drawer, MeshCache.Entry? Mesh, Matrix4x4 Model)> twoSided = new();
     private ViewVolume volume;
     private RenderStats stats = new();
     private bool cullingBackFaces;
@@ -41,6 +43,9 @@ internal sealed class Scene3DPass
         SetBackFaceCulling(false);
         clearShapes.Clear();
         clearMeshes.Clear();
+        twoSided.Clear();
+        deferTwoSided = Culling;
+        if (Culling) SetBackFaceCulling(true);
         foreach (var s in scene.Shapes)
         {
             if (s.material.color.A < 0.999f) clearShapes.Add(s);
@@ -50,6 +55,13 @@ internal sealed class Scene3DPass
         {
             if (IsSeeThrough(m)) clearMeshes.Add(m);
             else DrawMesh(m, opaque: true);
+        }
+        deferTwoSided = false;
+        SetBackFaceCulling(false);
+        foreach (var (drawer, mesh, model) in twoSided)
+        {
+            if (mesh is null) DrawShape((ShapeDrawer)drawer, model);
+            else DrawMesh((MeshDrawer)drawer, mesh, model);
         }
         if (clearShapes.Count + clearMeshes.Count > 0)
         {
@@ -61,8 +73,13 @@ internal sealed class Scene3DPass
         SetBackFaceCulling(true); // what Raylib's own drawing expects
     }
 
-    /// <summary>False when the mesh cannot show this frame; otherwise sets the face culling it is drawn with.</summary>
-    private bool Prepare(in MeshBound bound, in Matrix4x4 model, bool opaque)
+    private bool deferTwoSided;
+
+    /// <summary>
+    /// False when the mesh cannot show this frame, or when it is an opaque one that needs both faces
+    /// and is kept for later; otherwise sets the face culling it is drawn with.
+    /// </summary>
+    private bool Prepare(Component drawer, MeshCache.Entry? mesh, in MeshBound bound, in Matrix4x4 model, bool opaque)
     {
         if (!Culling) return true;
         var (center, radius) = ViewVolume.Place(bound, model);
@@ -71,14 +88,24 @@ internal sealed class Scene3DPass
             stats.Culled++;
             return false;
         }
-        SetBackFaceCulling(opaque && bound.Closed && !ViewVolume.Mirrors(model));
+        bool oneSided = opaque && bound.Closed && !ViewVolume.Mirrors(model);
+        if (deferTwoSided && !oneSided)
+        {
+            twoSided.Add((drawer, mesh, model));
+            return false;
+        }
+        SetBackFaceCulling(oneSided);
         return true;
     }
 
     private void DrawShape(ShapeDrawer s, bool opaque)
     {
         var model = s.Transform.LocalToWorldMatrix;
-        if (!Prepare(shapes.Bound(s.shape), model, opaque)) return;
+        if (Prepare(s, null, shapes.Bound(s.shape), model, opaque)) DrawShape(s, model);
+    }
+
+    private void DrawShape(ShapeDrawer s, in Matrix4x4 model)
+    {
         lit.Use(s.material ?? DefaultLook);
         Draw(shapes.Mesh(s.shape), model);
     }
@@ -89,7 +116,11 @@ internal sealed class Scene3DPass
         if (mesh is null || mesh.IsDestroyed) return;
         var entry = meshes.Get(mesh);
         var model = drawer.Transform.LocalToWorldMatrix;
-        if (!Prepare(entry.Bound, model, opaque)) return;
+        if (Prepare(drawer, entry, entry.Bound, model, opaque)) DrawMesh(drawer, entry, model);
+    }
+
+    private void DrawMesh(MeshDrawer drawer, MeshCache.Entry entry, in Matrix4x4 model)
+    {
         for (int s = 0; s < entry.Submeshes.Length; s++)
         {
             lit.Use(drawer.MaterialFor(s));
