@@ -31,7 +31,9 @@ internal static class WindowRunner
             using var audio = new AudioBank();
             var made = assets.GetAwaiter().GetResult();
             StartupClock.Mark("font and textures made");
-            using (var renderer = new Renderer(made, RenderSettings.ReadRenderScale(host.World.Prefs)))
+            // Screenshots and replays draw the same frames every time: the scale may not follow the machine's speed there.
+            float? scale = RenderSettings.ReadRenderScale(host.World.Prefs) ?? (options.FixedStep ? 1f : null);
+            using (var renderer = new Renderer(made, scale))
             {
                 StartupClock.Mark("renderer");
                 Loop(options, host.World, sources, trace, haptics, shake, audio, renderer);
