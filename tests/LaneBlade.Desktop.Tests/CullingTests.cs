@@ -5,7 +5,7 @@ namespace LaneBlade.Desktop.Tests;
 /// <summary>What the renderer may leave out of a frame: closed surfaces' back faces and whatever lies outside the view.</summary>
 public class CullingTests
 {
-    private static IReadOnlyList<int[]> Single(Mesh mesh) => new[] { mesh.GetIndices(0) };
+    private static int[][] Single(Mesh mesh) => new[] { mesh.GetIndices(0) };
 
     public static TheoryData<ShapeKind, bool> ShapeClosedness() => new()
     {

@@ -9,15 +9,18 @@ public static class CueSounds
 {
     public static readonly string[] Names = { "dash", "slash", "hit", "heartLost", "heartGained", "coin", "win", "lose", "button" };
 
+    private static readonly float[] HeartGainedNotes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+    private static readonly float[] WinNotes = { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f };
+
     public static float[] Build(string name) => name switch
     {
         "dash" => new SoundSynth(0.2f).Noise(0, 0.2f, 600, 4000, 0.7f, attack: 0.03f).Tone(0, 0.16f, 260, 520, Waveform.Sine, 0.25f, 0.02f).Normalize(0.6f).Samples,
         "slash" => new SoundSynth(0.18f).Noise(0, 0.12f, 2500, 9000, 0.9f, highPass: true).Tone(0.01f, 0.17f, 1900, 1500, Waveform.Triangle, 0.25f).Normalize(0.7f).Samples,
         "hit" => new SoundSynth(0.22f).Tone(0, 0.22f, 170, 55, Waveform.Sine, 1f, 0.002f).Noise(0, 0.04f, 1800, 600, 0.5f).Normalize(0.85f).Samples,
         "heartLost" => new SoundSynth(0.4f).Tone(0, 0.14f, 660, 620, Waveform.Triangle, 0.8f).Tone(0.13f, 0.26f, 440, 380, Waveform.Triangle, 0.8f).Normalize(0.7f).Samples,
-        "heartGained" => Arpeggio(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.07f, 0.22f, Waveform.Triangle),
+        "heartGained" => Arpeggio(HeartGainedNotes, 0.07f, 0.22f, Waveform.Triangle),
         "coin" => new SoundSynth(0.3f).Tone(0, 0.07f, 987.8f, 987.8f, Waveform.Square, 0.5f).Tone(0.06f, 0.24f, 1318.5f, 1318.5f, Waveform.Square, 0.5f).Normalize(0.55f).Samples,
-        "win" => Arpeggio(new[] { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f }, 0.11f, 0.45f, Waveform.Triangle),
+        "win" => Arpeggio(WinNotes, 0.11f, 0.45f, Waveform.Triangle),
         "lose" => new SoundSynth(1f).Tone(0, 0.25f, 392, 392, Waveform.Triangle, 0.7f, vibrato: 0.01f).Tone(0.24f, 0.25f, 370, 370, Waveform.Triangle, 0.7f, vibrato: 0.01f)
             .Tone(0.48f, 0.5f, 349.2f, 311.1f, Waveform.Triangle, 0.8f, vibrato: 0.015f).Normalize(0.65f).Samples,
         "button" => new SoundSynth(0.06f).Tone(0, 0.06f, 1200, 900, Waveform.Sine, 1f, 0.001f).Normalize(0.5f).Samples,

@@ -13,7 +13,7 @@ public sealed class GamepadHaptics : IHaptics, IDisposable
     private const float SegmentSeconds = 0.25f;
     private const int MaxScheduled = 32;
 
-    private readonly SdlGamepad? gamepad;
+    private readonly SdlGamepad? controller;
     private readonly CameraShake? shake;
     private readonly RumblePulse[] scheduled = new RumblePulse[MaxScheduled];
     private int scheduledCount;
@@ -27,26 +27,26 @@ public sealed class GamepadHaptics : IHaptics, IDisposable
         this.shake = shake;
         if (!useGamepad) return;
         var pad = new SdlGamepad();
-        if (pad.Start()) gamepad = pad;
+        if (pad.Start()) controller = pad;
     }
 
     public int ScheduledPulses => scheduledCount;
     public bool ContinuousActive => continuousLeft > 0;
 
-    public void Haptic(HapticKind kind, bool vibrateFallback, bool rumbleGamepad, Component host, int gamepadIndex)
+    public void Haptic(HapticKind kind, bool vibrateFallback, bool rumbleGamepad, Component host, int gamepad)
     {
         shake?.Kick(HapticPatterns.ShakeAmplitude(kind));
-        if (!rumbleGamepad || gamepad is null) return;
+        if (!rumbleGamepad || controller is null) return;
         foreach (var pulse in HapticPatterns.Pulses(kind))
         {
-            if (pulse.DelaySeconds <= 0) { gamepad.Rumble(pulse.Low, pulse.High, pulse.Seconds); continue; }
+            if (pulse.DelaySeconds <= 0) { controller.Rumble(pulse.Low, pulse.High, pulse.Seconds); continue; }
             if (scheduledCount == MaxScheduled) break; // a flood of haptics keeps its first pulses
             scheduled[scheduledCount++] = pulse;
         }
     }
 
     public void ContinuousHaptic(float intensity, float sharpness, float durationSeconds, HapticKind fallback, Component host,
-        bool rumbleGamepad, int gamepadIndex, bool threaded, bool fullIntensity)
+        bool rumbleGamepad, int gamepad, bool threaded, bool fullIntensity)
     {
         float strength = Math.Clamp(intensity, 0f, 1f) * (fullIntensity ? 1f : 0.6f);
         float sharp = Math.Clamp(sharpness, 0f, 1f);
@@ -66,14 +66,14 @@ public sealed class GamepadHaptics : IHaptics, IDisposable
 
     public void Update(float realSeconds)
     {
-        gamepad?.Update(realSeconds);
+        controller?.Update(realSeconds);
         shake?.Update(realSeconds);
         for (int i = scheduledCount - 1; i >= 0; i--)
         {
             var p = scheduled[i];
             float delay = p.DelaySeconds - realSeconds;
             if (delay > 0) { scheduled[i] = p with { DelaySeconds = delay }; continue; }
-            gamepad?.Rumble(p.Low, p.High, p.Seconds);
+            controller?.Rumble(p.Low, p.High, p.Seconds);
             scheduled[i] = scheduled[--scheduledCount];
         }
         if (continuousLeft <= 0) return;
@@ -81,8 +81,8 @@ public sealed class GamepadHaptics : IHaptics, IDisposable
         if (continuousLeft <= 0) { shake?.SetContinuous(0); return; }
         if ((untilRefresh -= realSeconds) > 0) return;
         untilRefresh = SegmentSeconds * 0.8f; // overlap the segments so the rumble never gaps
-        if (continuousRumble) gamepad?.Rumble(continuousLow, continuousHigh, MathF.Min(SegmentSeconds, continuousLeft));
+        if (continuousRumble) controller?.Rumble(continuousLow, continuousHigh, MathF.Min(SegmentSeconds, continuousLeft));
     }
 
-    public void Dispose() => gamepad?.Dispose();
+    public void Dispose() => controller?.Dispose();
 }

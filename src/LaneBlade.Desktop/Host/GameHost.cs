@@ -17,6 +17,7 @@ public sealed class GameHost
     public World World { get; }
     public string DataFolder { get; }
 
+    /// <param name="options">The run's command-line choices.</param>
     /// <param name="registerPlatform">Registers the run's own services (haptics) before the first scene wakes.</param>
     public static GameHost Create(RunOptions options, Action<World> registerPlatform)
     {

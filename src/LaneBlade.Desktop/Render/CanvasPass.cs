@@ -111,8 +111,8 @@ internal sealed class CanvasPass
             var outline = Colors.ToColor(label.outlineColor, label.color.A);
             float o = MathF.Max(1f, size * 0.06f);
             for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (dx != 0 || dy != 0) text.Draw2D(label.text, new Vec2(x + dx * o, y + dy * o), size, label.alignment, outline);
+                for (int dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0) text.Draw2D(label.text, new Vec2(x + dx * o, y + dy * o), size, label.alignment, outline);
         }
         text.Draw2D(label.text, new Vec2(x, y), size, label.alignment, Colors.ToColor(label.color));
     }

@@ -152,9 +152,14 @@ internal static unsafe class FontLoader
         }
     }
 
-    private static readonly Lazy<int[]> codepoints = new(Build);
+    /// <summary>Dashes, quotes, bullet, ellipsis, arrows, star, heart and the times sign.</summary>
+    private static readonly int[] Punctuation =
+        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2665, 0x00D7 };
 
-    private static int[] Codepoints() => codepoints.Value;
+    // Built once, safely from the worker thread that rasterizes the font.
+    private static readonly Lazy<int[]> LazyCodepoints = new(Build);
+
+    private static int[] Codepoints() => LazyCodepoints.Value;
 
     private static int[] Build()
     {
@@ -162,7 +167,7 @@ internal static unsafe class FontLoader
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2665, 0x00D7 });
+        list.AddRange(Punctuation);
         return list.Distinct().ToArray();
     }
 }

@@ -23,7 +23,7 @@ public static class MipChain
         var chain = new byte[total];
         Array.Copy(pixels, chain, width * height * channels);
         int source = 0, target = width * height * channels;
-        for (int w = width, h = height; w > 1 || h > 1; )
+        for (int w = width, h = height; w > 1 || h > 1;)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             for (int y = 0; y < nh; y++)

@@ -25,6 +25,7 @@ internal sealed class Renderer : IDisposable
     private RenderTexture2D worldTarget;
     private long frameStart;
 
+    /// <param name="assets">The font and shape textures, made beforehand on the CPU.</param>
     /// <param name="renderScale">The world's share of the window resolution, or null to choose it from the frame time.</param>
     public Renderer(RenderAssets assets, float? renderScale = null)
     {

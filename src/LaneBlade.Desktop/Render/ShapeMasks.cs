@@ -62,18 +62,18 @@ internal static class ShapeMasks
         const int n = 4;
         var alpha = new byte[size * size];
         for (int py = 0; py < size; py++)
-        for (int px = 0; px < size; px++)
-        {
-            float sum = 0;
-            for (int sy = 0; sy < n; sy++)
-            for (int sx = 0; sx < n; sx++)
+            for (int px = 0; px < size; px++)
             {
-                float x = (px + (sx + 0.5f) / n) / size * 2f - 1f;
-                float y = 1f - (py + (sy + 0.5f) / n) / size * 2f;
-                sum += mask(x, y);
+                float sum = 0;
+                for (int sy = 0; sy < n; sy++)
+                    for (int sx = 0; sx < n; sx++)
+                    {
+                        float x = (px + (sx + 0.5f) / n) / size * 2f - 1f;
+                        float y = 1f - (py + (sy + 0.5f) / n) / size * 2f;
+                        sum += mask(x, y);
+                    }
+                alpha[py * size + px] = (byte)MathF.Round(sum / (n * n) * 255f);
             }
-            alpha[py * size + px] = (byte)MathF.Round(sum / (n * n) * 255f);
-        }
         return alpha;
     }
 }

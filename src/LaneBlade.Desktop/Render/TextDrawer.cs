@@ -21,7 +21,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     private float LineWidth(string text, int start)
     {
         float width = 0;
-        for (int i = start; i < text.Length && text[i] != '\n'; )
+        for (int i = start; i < text.Length && text[i] != '\n';)
         {
             var rune = Next(text, ref i);
             width += Advance(Raylib.GetGlyphIndex(font, rune));
@@ -57,7 +57,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         float scale = pixelSize / font.BaseSize;
         float y = anchor.Y;
-        for (int start = 0; start <= text.Length; )
+        for (int start = 0; start <= text.Length;)
         {
             float x = anchor.X + AlignShift(align, LineWidth(text, start) * scale);
             int i = start;
@@ -86,7 +86,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float y = top;
         float texW = font.Texture.Width, texH = font.Texture.Height;
-        for (int start = 0; start <= text.Length; )
+        for (int start = 0; start <= text.Length;)
         {
             float x = AlignShift(align, LineWidth(text, start) * scale);
             int i = start;

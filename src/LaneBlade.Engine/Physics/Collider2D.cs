@@ -48,10 +48,10 @@ public sealed class BoxCollider2D : Collider2D
 
     private Vec2 HalfSize => Vec2.Abs(size) * WorldScale * 0.5f;
 
-    public override bool OverlapPoint(Vec2 p)
+    public override bool OverlapPoint(Vec2 worldPoint)
     {
         var c = WorldCenter; var h = HalfSize;
-        return MathF.Abs(p.X - c.X) <= h.X && MathF.Abs(p.Y - c.Y) <= h.Y;
+        return MathF.Abs(worldPoint.X - c.X) <= h.X && MathF.Abs(worldPoint.Y - c.Y) <= h.Y;
     }
 
     private protected override bool CastFromOutside(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)
@@ -75,10 +75,10 @@ public sealed class CircleCollider2D : Collider2D
 
     private float WorldRadius { get { var s = WorldScale; return MathF.Abs(radius) * MathF.Max(s.X, s.Y); } }
 
-    public override bool OverlapPoint(Vec2 p)
+    public override bool OverlapPoint(Vec2 worldPoint)
     {
         float r = WorldRadius;
-        return Vec2.DistanceSquared(p, WorldCenter) <= r * r;
+        return Vec2.DistanceSquared(worldPoint, WorldCenter) <= r * r;
     }
 
     private protected override bool CastFromOutside(Vec2 origin, Vec2 direction, out float t, out Vec2 normal)

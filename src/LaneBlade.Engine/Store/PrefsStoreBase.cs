@@ -6,8 +6,8 @@ namespace LaneBlade.Engine;
 /// </summary>
 public abstract class PrefsStoreBase : PrefsStore
 {
-    protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    protected readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    protected Dictionary<string, int> ints { get; } = new(StringComparer.Ordinal);
+    protected Dictionary<string, string> strings { get; } = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) => key != null && ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => key != null && strings.TryGetValue(key, out var v) ? v : defaultValue;

@@ -6,6 +6,9 @@ namespace LaneBlade.Game;
 /// </summary>
 public interface IHaptics
 {
+    /// <param name="kind">The pattern to play.</param>
+    /// <param name="vibrateFallback">Whether a device without rich haptics may fall back to a plain vibration.</param>
+    /// <param name="rumbleGamepad">Whether a connected game controller rumbles too.</param>
     /// <param name="host">Component on which the library may run its own timed work.</param>
     /// <param name="gamepad">Game controller number; −1 is the library's default controller.</param>
     void Haptic(HapticKind kind, bool vibrateFallback, bool rumbleGamepad, Component host, int gamepad);

@@ -29,7 +29,7 @@ public sealed class PngImage
         if (bytes.Length < 8 || bytes[0] != 0x89 || bytes[1] != (byte)'P') throw new InvalidDataException($"{path} is not a PNG");
         int width = 0, height = 0, colorType = 0;
         using var idat = new MemoryStream();
-        for (int at = 8; at + 8 <= bytes.Length; )
+        for (int at = 8; at + 8 <= bytes.Length;)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
             string type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
