@@ -79,10 +79,11 @@ internal sealed class Renderer : IDisposable
         Raylib.BeginMode3D(view.ToCamera3D());
         float aspect = height > 0 ? width / (float)height : 1f;
         view.Apply(aspect);
-        scene3D.Draw(scene, view, aspect, Stats);
+        var volume = new ViewVolume(view, aspect);
+        scene3D.Draw(scene, view, volume, Stats);
         Overlay.DrawColliders(world);
         Stats.End(RenderPass.Scene3D);
-        shadows.Draw(scene);
+        shadows.Draw(scene, volume, scene3D.Culling);
         Stats.End(RenderPass.Shadows);
         particles.Draw(scene, view);
         Stats.End(RenderPass.Particles);
@@ -150,7 +151,15 @@ internal sealed class Renderer : IDisposable
         var horizon = Colors.ToColor(background);
         var top = Colors.ToColor(new Rgba(background.R * 0.72f, background.G * 0.8f, background.B * 0.92f));
         Raylib.ClearBackground(horizon);
+        // An opaque sky replaces what is under it: without blending, the software rasterizer skips reading it back.
+        bool opaque = horizon.A == 255;
+        if (opaque) Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height * 2 / 3, top, horizon);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     public void Dispose()

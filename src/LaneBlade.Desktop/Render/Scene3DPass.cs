@@ -33,10 +33,10 @@ internal sealed class Scene3DPass
     /// <summary>Off draws everything on both faces, as if nothing were ever out of view (for comparing pictures and costs).</summary>
     public bool Culling { get; set; } = true;
 
-    public void Draw(SceneCollector scene, in CameraView view, float aspect, RenderStats frameStats)
+    public void Draw(SceneCollector scene, in CameraView view, in ViewVolume seen, RenderStats frameStats)
     {
         stats = frameStats;
-        volume = new ViewVolume(view, aspect);
+        volume = seen;
         var (fogStart, fogEnd) = view.FogRange;
         lit.BeginFrame(view.Position, Colors.ToVec3(view.Background), fogStart, fogEnd);
         cullingBackFaces = true; // Raylib leaves it on; make sure the first switch reaches the GPU
