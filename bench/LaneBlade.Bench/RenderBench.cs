@@ -12,7 +12,8 @@ namespace LaneBlade.Bench;
 /// no frame cap. Run under a display, e.g. xvfb-run -a -s "-screen 0 1080x1920x24".
 ///
 /// At 540×960 and at 1080×1920: <c>empty_ms</c>, <c>level_ms</c> (a level mid-run with the autoplay bot,
-/// its follow camera and HUD, whatever the level holds in view), <c>level_over_empty</c>, the 3D draw
+/// its follow camera and HUD, whatever the level holds in view), <c>level_nohud_ms</c> (the same run with
+/// the HUD, pause and settings canvases off), <c>level_over_empty</c>, the 3D draw
 /// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a further run
 /// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
 ///
@@ -86,6 +87,7 @@ public static class RenderBench
         }
         Print("empty_ms" + suffix, Round(empty));
         Print("level_ms" + suffix, Round(levelMs));
+        Print("level_nohud_ms" + suffix, Round(WithoutHud(run, renderer)));
         Print("level_over_empty" + suffix, Round(levelMs / empty));
         Print("level_world_scale" + suffix, renderer.WorldScale);
 
@@ -111,6 +113,20 @@ public static class RenderBench
         Print("fxpreview_ms", Round(Measure(Stepping(fx, () => KeepEffectsPlaying(fx)), fx, renderer)));
         var ball = Scene(DevScenes.BallTest, width, height);
         Print("balltest_ms", Round(Measure(Stepping(ball), ball, renderer)));
+    }
+
+    private static readonly string[] HudCanvases = { "HUD", "Pause", "Settings" };
+
+    /// <summary>The level's frame time with its HUD, pause and settings canvases switched off for a while.</summary>
+    private static double WithoutHud(LevelRun run, Renderer renderer)
+    {
+        var hidden = new List<SceneObject>();
+        foreach (var name in HudCanvases)
+            if (run.World.Find(name) is { ActiveSelf: true } canvas) { canvas.SetActive(false); hidden.Add(canvas); }
+        double best = double.MaxValue;
+        for (int round = 0; round < Rounds; round++) best = Math.Min(best, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
+        foreach (var canvas in hidden) canvas.SetActive(true);
+        return best;
     }
 
     private static double Round(double value) => Math.Round(value, 3);

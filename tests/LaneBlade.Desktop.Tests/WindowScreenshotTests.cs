@@ -21,10 +21,11 @@ public class WindowScreenshotTests : IDisposable
         Skip.If(true, reason);
     }
 
-    private PngImage Screenshot(string scene, int frame, string? replay, string name)
+    private PngImage Screenshot(string scene, int frame, string? replay, string name, params string[] more)
     {
         var png = temp.File(name);
         var args = new List<string> { "--scene", scene, "--screenshot", png, "--frames", frame.ToString(), "--data-dir", temp.File("data"), "--mute" };
+        args.AddRange(more);
         if (replay != null) args.AddRange(new[] { "--replay", temp.Write(name + ".replay", replay) });
         var r = ProgramRunner.Run(args, window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
@@ -79,5 +80,38 @@ public class WindowScreenshotTests : IDisposable
         var ground = image.Pixel(270, 900);
         Assert.True(sky.B > sky.R && sky.B > 150, $"sky at the top, got {sky}");
         Assert.NotEqual(sky, ground);
+    }
+
+    /// <summary>Pixels of a region that pass a colour test.</summary>
+    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(image.Pixel(x, y))) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void The_running_hud_shows_its_hearts_coin_and_level_over_the_track_and_the_win_menu_sums_up_the_run()
+    {
+        RequireDisplay();
+        var hud = Screenshot("Level0", 90, "# laneblade replay 1\n10 tap 540 1400\n11 release\n", "hud.png");
+        Assert.True(DistinctColours(hud) > 50, "the level and its HUD are drawn");
+        static bool HeartRed((byte R, byte G, byte B) p) => p.R > 200 && p.G < 110 && p.B < 140;
+        static bool Gold((byte R, byte G, byte B) p) => p.R > 220 && p.G > 170 && p.B < 100;
+        int hearts = Count(hud, 20, 25, 190, 75, HeartRed);
+        Assert.True(hearts > 600, "three red hearts at the top left");
+        Assert.True(Count(hud, 20, 400, 190, 450, HeartRed) * 5 < hearts, "the scenery below them is far less red");
+        Assert.True(Count(hud, 375, 28, 420, 72, Gold) > 400, "the gold score coin at the top right");
+        Assert.True(Count(hud, 235, 35, 305, 68, p => p.R > 220 && p.G > 220 && p.B > 220) > 60, "the white level label");
+
+        // Autoplay taps through Level0; the hero reaches the finish after about 900 frames.
+        var win = Screenshot("Level0", 1000, null, "win.png", "--autoplay");
+        static bool Navy((byte R, byte G, byte B) p) => p.B > p.R + 25 && p.R < 60 && p.G < 70;
+        static bool Green((byte R, byte G, byte B) p) => p.G > 160 && p.R < 110 && p.B < 140;
+        Assert.True(Count(win, 70, 230, 470, 690, Navy) > 60_000, "the win panel covers the middle of the screen");
+        Assert.True(Count(win, 160, 585, 380, 640, Green) > 8_000, "its green NEXT button");
+        Assert.True(Count(win, 70, 300, 470, 440, Gold) > 1_500, "the level's coins and the total with their gold coins");
     }
 }

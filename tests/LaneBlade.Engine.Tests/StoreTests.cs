@@ -173,6 +173,30 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("Level3", store.GetString("CurrentLevel"));
     }
 
+    [Fact]
+    public void What_a_newer_version_wrote_is_kept_through_a_save_until_this_version_sets_the_key()
+    {
+        File.WriteAllText(PrefsPath, """{"ints":{"coins":4,"volume":0.5,"mode":"hard"},"strings":{"skin":{"id":3}},"floats":{"gain":0.5,"list":[1,{"a":null}]}}""");
+        using var log = Log.Capture();
+        var store = new FilePrefsStore(folder);
+        Assert.Equal(1, log.CountContaining("\"floats\" is not read", LogLevel.Warning));
+        Assert.Equal((0, false), (store.GetInt("volume"), store.HasKey("volume")));
+        store.SetInt("coins", 5);
+        store.SetInt("mode", 2);
+        store.Save();
+        var text = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(PrefsPath), @"\s", "");
+        using var saved = System.Text.Json.JsonDocument.Parse(text);
+        var root = saved.RootElement;
+        Assert.Equal("""{"coins":5,"mode":2,"volume":0.5}""", root.GetProperty("ints").GetRawText());
+        Assert.Equal("""{"skin":{"id":3}}""", root.GetProperty("strings").GetRawText());
+        Assert.Equal("""{"gain":0.5,"list":[1,{"a":null}]}""", root.GetProperty("floats").GetRawText());
+
+        var again = new FilePrefsStore(folder);
+        again.DeleteKey("volume");
+        again.Save();
+        Assert.DoesNotContain("volume", File.ReadAllText(PrefsPath));
+    }
+
     [Theory]
     [InlineData(false, "/data/xdg", "/home/ann", "/data/xdg/laneblade")]
     [InlineData(false, "", "/home/ann", "/home/ann/.local/share/laneblade")]

@@ -90,4 +90,52 @@ public class TweenReentrancyTests
         Assert.Equal(["old killed", "new runs", "new ends", "new killed"], log);
         Assert.Equal(0, f.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void ASequencePlayedFromOnKillWithTheSameIdSurvivesTheKillThatCalledIt()
+    {
+        var f = new TweenFixture();
+        var log = new List<string>();
+        TweenSequence? replacement = null;
+        f.Tweens.Sequence().SetId(1).AppendInterval(1f).OnKill(() =>
+        {
+            log.Add("old killed");
+            replacement = f.Tweens.Sequence().SetId(1).AppendInterval(0.1f)
+                .AppendCallback(() => log.Add("new ends")).Play();
+        }).Play();
+
+        Assert.Equal(1, f.Tweens.Kill(1));
+        Assert.True(replacement!.IsActive);
+        Assert.True(f.Tweens.IsPlaying(1));
+        f.Driver.Run(30);
+
+        Assert.Equal(["old killed", "new ends"], log);
+        Assert.False(replacement.IsActive);
+    }
+
+    [Fact]
+    public void ASequenceKilledThroughItsHandleStopsWhereItIsAndLeavesOthersOfItsId()
+    {
+        var f = new TweenFixture(frameTime: 0.1f);
+        var mover = f.Object("Mover");
+        var other = f.Object("Other");
+        int killed = 0, otherKilled = 0, rest = 0;
+        var seq = f.Tweens.Sequence().SetId(1).OnKill(() => killed++)
+            .Append(f.Tweens.MoveX(mover.Transform, 10f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => rest++);
+        seq.Play();
+        f.Tweens.Sequence().SetId(1).OnKill(() => otherKilled++)
+            .Append(f.Tweens.MoveX(other.Transform, 10f, 1f).SetEase(Ease.Linear)).Play();
+        f.Driver.Run(3);
+
+        Assert.True(seq.Kill());
+        Assert.False(seq.Kill()); // already ended: nothing runs twice
+        f.Driver.Run(20);
+
+        Assert.Equal(3f, mover.Transform.Position.X, 3);
+        Assert.Equal((1, 0), (killed, rest));
+        Assert.Equal(10f, other.Transform.Position.X, 3);
+        Assert.Equal(1, otherKilled); // by completing, not by the handle's kill
+        Assert.False(f.Tweens.Sequence().Kill()); // never played
+    }
 }

@@ -121,4 +121,80 @@ public class UiButtonTests
         new FrameDriver(world).ClickAt(2, Centre).Run(3);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
     }
+
+    [Fact]
+    public void Enter_clicks_the_default_button_of_the_topmost_canvas_that_shows_one_and_the_press_is_not_a_tap()
+    {
+        var low = MakeButton(MakeCanvas(0), "Next");
+        low.isDefault = true;
+        var top = MakeCanvas(5);
+        MakeButton(top, "Other");
+        var resume = MakeButton(top, "Resume");
+        resume.isDefault = true;
+        var driver = new FrameDriver(world);
+
+        // Enter with a pointer press in the same frame (a gamepad's A): the menu takes it, nothing else is pressed.
+        driver.KeyAt(1, Key.Enter).TapAt(1, Centre).ReleaseAt(2).Run(2);
+        Assert.Equal(new[] { "Resume" }, clicks);
+
+        resume.Owner.SetActive(false);
+        driver.KeyAt(3, Key.Enter).Run(1);
+        Assert.True(world.Ui.PointerOverButton);
+        Assert.Equal(new[] { "Resume", "Next" }, clicks);
+
+        low.interactable = false;
+        driver.KeyAt(4, Key.Enter).Run(1);
+        Assert.False(world.Ui.PointerOverButton);
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
+    public void A_blocking_layer_drawn_over_buttons_takes_the_press_and_clicks_nothing()
+    {
+        var low = MakeCanvas(0);
+        MakeButton(low, "Retry");
+        var top = MakeCanvas(5);
+        var dim = world.CreateObject("Dim", top.Transform).AddComponent<Image>();
+        dim.stretch = true;
+        var driver = new FrameDriver(world);
+
+        driver.ClickAt(1, Centre).Run(2); // not blocking: the press goes through to the button
+        Assert.Equal(new[] { "Retry" }, clicks);
+
+        dim.blocksPointer = true;
+        driver.TapAt(3, Centre).ReleaseAt(4).Run(1);
+        Assert.True(world.Ui.PointerOverButton, "the press belongs to the screen, not to the game");
+        driver.Run(1);
+        Assert.Single(clicks);
+
+        MakeButton(top, "Resume"); // a button on the layer itself still takes it
+        driver.ClickAt(5, Centre).Run(2);
+        Assert.Equal(new[] { "Retry", "Resume" }, clicks);
+    }
+
+    [Fact]
+    public void Up_and_Down_select_among_the_top_menu_s_buttons_and_Enter_clicks_the_selection()
+    {
+        var menu = MakeCanvas(5);
+        var resume = MakeButton(menu, "Resume");
+        resume.isDefault = true;
+        resume.color = new Rgba(0.2f, 0.7f, 0.4f, 1);
+        MakeButton(menu, "Restart");
+        var settings = MakeButton(menu, "Settings");
+        MakeButton(MakeCanvas(0), "Retry"); // a lower canvas's button is never selected
+        var driver = new FrameDriver(world);
+
+        driver.KeyAt(1, Key.Down).Run(1);
+        Assert.Same(resume, world.Ui.SelectedButton); // the first step lights the default button
+        Assert.NotEqual(resume.color, resume.CurrentColor);
+        driver.KeyAt(2, Key.Down).KeyAt(3, Key.Down).KeyAt(4, Key.Down).KeyAt(5, Key.Up).Run(4);
+        Assert.Same(settings, world.Ui.SelectedButton); // Resume → Restart → Settings → Resume (wraps) → Settings
+        driver.KeyAt(6, Key.Enter).Run(1);
+        Assert.Equal(new[] { "Settings" }, clicks);
+
+        menu.Owner.SetActive(false); // the menu closes: its selection goes with it
+        driver.Run(1);
+        Assert.Null(world.Ui.SelectedButton);
+        Assert.False(settings.IsSelected);
+    }
 }

@@ -73,6 +73,35 @@ public class UiLayoutTests
         Assert.Equal(py, back.Y, 3);
     }
 
+    [Theory]
+    // window → where a widget anchored to the top-left corner, the top-right corner and the centre sits
+    [InlineData(540, 960, 0, 1080, 540)]                    // 9:16: the reference rectangle itself
+    [InlineData(1920, 1080, -1166.667f, 2246.667f, 540)]    // landscape: the corners move out to the window's
+    [InlineData(540, 1200, 0, 1080, 540)]                   // slim: as wide as the reference
+    public void Screen_canvases_span_the_whole_window_so_edge_anchors_follow_its_corners(int w, int h, float left, float right, float centreX)
+    {
+        var world = new World();
+        world.App.ScreenWidth = w;
+        world.App.ScreenHeight = h;
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        Image At(Vec2 anchor)
+        {
+            var i = world.CreateObject("I", canvas.Transform).AddComponent<Image>();
+            i.anchor = anchor; i.pivot = anchor; i.size = new(100, 100);
+            return i;
+        }
+        var tl = At(Vec2.Zero).Rect;
+        var tr = At(new Vec2(1, 0)).Rect;
+        var mid = At(new Vec2(0.5f)).Rect;
+        Assert.Equal(left, tl.X, 2);
+        Assert.Equal(right, tr.Max.X, 2);
+        Assert.Equal(centreX, mid.Center.X, 2);
+        // The corners land on the window's own corners.
+        Assert.Equal(0, world.Ui.ToPixels(tl.Min).X, 2);
+        Assert.Equal(0, world.Ui.ToPixels(tl.Min).Y, 2);
+        Assert.Equal(w, world.Ui.ToPixels(tr.Max).X, 2);
+    }
+
     [Fact]
     public void A_zero_size_window_maps_without_dividing_by_zero()
     {

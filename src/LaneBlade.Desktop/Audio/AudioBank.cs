@@ -47,12 +47,15 @@ internal sealed unsafe class AudioBank : IDisposable
         }
     }
 
+    /// <summary>The player's sound setting: while muted the requests are dropped unplayed.</summary>
+    public bool Muted { get; set; }
+
     /// <summary>Plays every sound the game asked for this frame.</summary>
     public void Drain(AudioCues queue)
     {
         while (queue.TryDequeue(out var request))
         {
-            if (!ready) continue;
+            if (!ready || Muted) continue;
             if (!cues.TryGetValue(request.Name, out var cue))
             {
                 if (warned.Add(request.Name)) Log.Warn($"No sound for the cue \"{request.Name}\"");

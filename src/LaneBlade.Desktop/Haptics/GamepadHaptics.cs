@@ -31,12 +31,30 @@ public sealed class GamepadHaptics : IHaptics, IDisposable
     }
 
     public int ScheduledPulses => scheduledCount;
+
+    /// <summary>The player's settings: gamepad rumble and the camera shake each on or off.</summary>
+    public bool RumbleOn { get; private set; } = true;
+    public bool ShakeOn { get; private set; } = true;
+
+    /// <summary>Turns rumble and shake on or off at once; what is switched off stops now.</summary>
+    public void SetEnabled(bool rumble, bool cameraShake)
+    {
+        RumbleOn = rumble;
+        ShakeOn = cameraShake;
+        if (!rumble)
+        {
+            scheduledCount = 0;
+            continuousRumble = false;
+        }
+        if (!cameraShake) shake?.SetContinuous(0);
+    }
+
     public bool ContinuousActive => continuousLeft > 0;
 
     public void Haptic(HapticKind kind, bool vibrateFallback, bool rumbleGamepad, Component host, int gamepad)
     {
-        shake?.Kick(HapticPatterns.ShakeAmplitude(kind));
-        if (!rumbleGamepad || controller is null) return;
+        if (ShakeOn) shake?.Kick(HapticPatterns.ShakeAmplitude(kind));
+        if (!rumbleGamepad || !RumbleOn || controller is null) return;
         foreach (var pulse in HapticPatterns.Pulses(kind))
         {
             if (pulse.DelaySeconds <= 0) { controller.Rumble(pulse.Low, pulse.High, pulse.Seconds); continue; }
@@ -53,9 +71,9 @@ public sealed class GamepadHaptics : IHaptics, IDisposable
         continuousLow = strength * (1f - 0.5f * sharp);   // sharper: more of the small fast motor
         continuousHigh = strength * (0.5f + 0.5f * sharp);
         continuousLeft = MathF.Max(0f, durationSeconds);
-        continuousRumble = rumbleGamepad;
+        continuousRumble = rumbleGamepad && RumbleOn;
         untilRefresh = 0;
-        shake?.SetContinuous(intensity);
+        if (ShakeOn) shake?.SetContinuous(intensity);
     }
 
     public void StopContinuous()

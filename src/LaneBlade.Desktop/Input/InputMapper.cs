@@ -4,17 +4,16 @@ namespace LaneBlade.Desktop;
 
 /// <summary>
 /// Reads the window's devices into an <see cref="InputState"/>: the primary pointer is the left mouse
-/// button (touches arrive as it), and in game scenes Space and a gamepad's A button tap too (at the
-/// middle of the screen); keys; the axes from the arrows, WASD and the left stick.
+/// button (touches arrive as it), and Space and a gamepad's A button tap too (at the middle of the
+/// screen) unless the active scene says otherwise (<see cref="Scene.SpaceTaps"/>); keys, with a gamepad's
+/// A also pressing Enter (a menu's main or selected button) and its d-pad Up and Down (a menu's selection);
+/// the axes from the arrows, WASD and the left stick.
 /// </summary>
 internal sealed class InputMapper
 {
     private const int Pad = 0;
     private const float StickDeadZone = 0.2f;
     private bool wasHeld;
-
-    /// <summary>Scenes where Space keeps its own meaning instead of tapping.</summary>
-    public static bool SpaceTaps(string? sceneName) => sceneName != "FxPreview";
 
     public void Read(InputState input, bool spaceTaps)
     {
@@ -25,6 +24,9 @@ internal sealed class InputMapper
         }
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
+        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown)) input.SetKeyDown(Key.Enter);
+        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp)) input.SetKeyDown(Key.Up);
+        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) input.SetKeyDown(Key.Down);
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool tapKeyHeld = spaceTaps && (Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)));
         bool held = mouseHeld || tapKeyHeld;

@@ -29,6 +29,11 @@ internal static class WindowRunner
             ShowBackdrop(host.World);
             StartupClock.Mark("backdrop shown");
             using var audio = new AudioBank();
+            var settings = new DesktopSettings(audio, haptics, options);
+            host.World.Services.Set<ISettingsTarget>(settings);
+            // The stored choices apply from the first frame; --fullscreen starts fullscreen whatever is stored.
+            var stored = PlayerSettings.Read(host.World.Prefs);
+            settings.Apply(options.Fullscreen ? stored with { Fullscreen = true } : stored);
             var made = assets.GetAwaiter().GetResult();
             StartupClock.Mark("font and textures made");
             // Screenshots and replays draw the same frames every time: the scale may not follow the machine's speed there.
@@ -36,7 +41,7 @@ internal static class WindowRunner
             using (var renderer = new Renderer(made, scale))
             {
                 StartupClock.Mark("renderer");
-                Loop(options, host.World, sources, trace, haptics, shake, audio, renderer);
+                Loop(options, host.World, sources, trace, haptics, shake, audio, renderer, settings);
             }
         }
         finally
@@ -55,7 +60,6 @@ internal static class WindowRunner
         if (!Raylib.IsWindowReady()) throw new StartupException("Cannot open a window (is there a display?); --headless runs without one");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>
@@ -71,7 +75,7 @@ internal static class WindowRunner
     }
 
     private static void Loop(RunOptions options, World world, FrameInputSources sources, TraceWriter? trace,
-        GamepadHaptics haptics, CameraShake? shake, AudioBank audio, Renderer renderer)
+        GamepadHaptics haptics, CameraShake? shake, AudioBank audio, Renderer renderer, DesktopSettings settings)
     {
         var input = new InputState();
         var mapper = new InputMapper();
@@ -79,7 +83,7 @@ internal static class WindowRunner
         var pacing = new FramePacing();
         for (int frame = 1; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
         {
-            HandleWindowKeys(renderer);
+            bool alt = HandleWindowKeys(renderer, settings, world.Prefs);
             focus.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             pacing.Apply(world.App);
             renderer.FrameBudgetSeconds = 1.0 / pacing.FrameRate;
@@ -88,7 +92,8 @@ internal static class WindowRunner
 
             float measured = Raylib.GetFrameTime();
             input.ClearFrameEvents();
-            if (!sources.ReplayDrivesInput) mapper.Read(input, InputMapper.SpaceTaps(world.ActiveScene?.Name));
+            if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true);
+            if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
             float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight);
             world.Step(dt, input);
             if (frame == 1) StartupClock.Mark("first step");
@@ -115,10 +120,12 @@ internal static class WindowRunner
         else audio.Start();
     }
 
-    private static void HandleWindowKeys(Renderer renderer)
+    /// <summary>The window's own keys; returns whether Alt is held.</summary>
+    private static bool HandleWindowKeys(Renderer renderer, DesktopSettings settings, PrefsStore prefs)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) settings.ToggleFullscreen(prefs);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Overlay.Visible = !renderer.Overlay.Visible;
+        return alt;
     }
 }

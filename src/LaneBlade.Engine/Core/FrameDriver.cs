@@ -2,7 +2,9 @@ namespace LaneBlade.Engine;
 
 /// <summary>
 /// Steps a world at a fixed frame time with scripted input: "tap at frame 30, run 120 frames".
-/// Headless runs, replays and tests all drive the world through this.
+/// The tests and the level benchmark drive the world through this; the program's headless and window
+/// loops step the world themselves (with replays and the autoplay bot as their input) at the same
+/// <see cref="DefaultFrameTime"/>.
 /// </summary>
 public sealed class FrameDriver
 {

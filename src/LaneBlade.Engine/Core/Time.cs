@@ -4,6 +4,7 @@ namespace LaneBlade.Engine;
 /// Frame times of one world. Game time is real frame time (capped at <see cref="maximumDeltaTime"/>)
 /// multiplied by <see cref="timeScale"/>; slow motion is done through the scale alone.
 /// </summary>
+// The members are lowercase on purpose (deltaTime, timeScale, frameCount ...): the game's components are written against these names.
 public sealed class Time
 {
     public const float maximumDeltaTime = 0.1f;

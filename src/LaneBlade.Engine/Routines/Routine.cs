@@ -21,7 +21,7 @@ public sealed class Routine
     public bool IsRunning { get; internal set; }
 }
 
-/// <summary>Runs every routine of a world once per frame, after the per-frame updates.</summary>
+/// <summary>Resumes every routine of a world once a frame, in the routine step after Update (held while the world is paused).</summary>
 public sealed class RoutineRunner
 {
     private readonly World world;

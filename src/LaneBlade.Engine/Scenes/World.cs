@@ -2,19 +2,30 @@ namespace LaneBlade.Engine;
 
 /// <summary>
 /// All loaded scenes, the objects that survive loads, and the services of the engine. One call of
-/// <see cref="Step"/> runs one frame, always in this order:
+/// <see cref="Step"/> runs one frame. This list is the one statement of the frame order (docs/engine.md
+/// and <see cref="Component"/> point here); <c>RunFrame</c> marks each step with its number.
 /// <list type="number">
-/// <item>take the input snapshot; advance <see cref="Time"/>; run work posted from other threads;</item>
-/// <item>finish the asynchronous scene loads asked for until now; call Start on components not yet started;</item>
-/// <item>physics steps while the accumulated game time allows (at most 5): FixedUpdate, then the physics
-///   step (bodies move, trigger enters are detected, OnTriggerEnter is called on both sides);</item>
-/// <item>screen widgets take the pointer (button clicks); Update on every enabled component of active objects;</item>
-/// <item>routines resume;</item>
-/// <item>tweens advance;</item>
-/// <item>animators advance and fire their clip events; particle effects advance;</item>
-/// <item>LateUpdate; the virtual cameras drive the main camera;</item>
-/// <item>end of frame: timed and requested destroys take effect, then a scene replacement.</item>
+/// <item>Input and time: copy the input snapshot; advance <see cref="Time"/> (real frame time capped at
+///   <see cref="Engine.Time.maximumDeltaTime"/>, times the time scale; no time at all while paused); run
+///   work posted to <see cref="MainThread"/> from other threads.</item>
+/// <item>Loads and starts: finish the asynchronous scene loads asked for until now; call Start on every
+///   component enabled since the last frame that has not started.</item>
+/// <item>Physics: while the accumulated game time holds a <see cref="Engine.Time.fixedDeltaTime"/>, at most
+///   <see cref="MaxFixedStepsPerFrame"/> times (a larger backlog after a stall is dropped): FixedUpdate,
+///   then the physics step (bodies move, trigger enters are detected, OnTriggerEnter runs on both sides).</item>
+/// <item>Pointer and Update: screen widgets take the pointer (button clicks); Update.</item>
+/// <item>Routines resume.</item>
+/// <item>Tweens advance.</item>
+/// <item>Animators advance and fire their clip events; particle effects advance.</item>
+/// <item>LateUpdate; the virtual cameras drive the main camera (on real time).</item>
+/// <item>End of frame: timed destroys that are due join the requested ones; component destroys, then
+///   object destroys (OnDisable, then OnDestroy, children first); then a scene replacement asked for by
+///   <see cref="LoadScene"/>.</item>
 /// </list>
+/// While <see cref="Paused"/> or <see cref="GamePaused"/>, frames still run steps 1, 2, 4, 8 and 9 (so a
+/// pause key can read the key that ends the pause), but no game or real time passes and steps 5 to 7 are
+/// held: routines, tweens, animators and particle effects wait where they are. <see cref="Engine.Time.frameCount"/>
+/// still counts every stepped frame.
 /// The same frame times, inputs and seed give the same frames. Structural changes never happen
 /// while a list is being walked: new components run from the next frame, destroys wait for step 9.
 /// </summary>
@@ -58,13 +69,14 @@ public sealed partial class World
     public CameraSystem Cameras { get; }
     public UiSystem Ui { get; }
 
-    /// <summary>True while the application is in the background: game time does not advance.</summary>
+    /// <summary>True while the application is in the background: no time passes and the level holds still, as for <see cref="GamePaused"/>.</summary>
     public bool Paused { get; private set; }
 
     /// <summary>
     /// The player paused the game (a pause key or menu): like <see cref="Paused"/> no time passes, game or
-    /// real, but components are not told the application went away. Frames still run, so a pause key can
-    /// read the input that ends the pause.
+    /// real, and routines, tweens, animators and particle effects hold, but components are not told the
+    /// application went away. Frames still run Update and LateUpdate, so a pause key can read the input
+    /// that ends the pause.
     /// </summary>
     public bool GamePaused { get; set; }
 
@@ -83,13 +95,45 @@ public sealed partial class World
 
     private void RunFrame(float realDelta, InputState? input)
     {
-        if (input != null) Input.CopyFrom(input); else Input.ClearFrameEvents();
-        Time.Advance(Paused || GamePaused ? 0f : realDelta);
+        bool frozen = Paused || GamePaused;
 
+        // 1. Input and time; work posted from other threads.
+        if (input != null) Input.CopyFrom(input); else Input.ClearFrameEvents();
+        Time.Advance(frozen ? 0f : realDelta);
         MainThread.RunPending();
+
+        // 2. Asynchronous loads finish; components enabled since the last frame start.
         CompletePendingLoads();
         RunStarts();
 
+        // 3. Physics: FixedUpdate, then the physics step, as often as the game time allows.
+        RunFixedSteps();
+
+        // 4. The pointer reaches screen widgets; Update.
+        Ui.ProcessPointer();
+        CallAll(updaters, static c => c.Update());
+
+        if (!frozen)
+        {
+            // 5. Routines resume.
+            Routines.ResumeAll();
+            // 6. Tweens advance.
+            Tweens.Update(Time.deltaTime);
+            // 7. Animators (and their clip events), then particle effects.
+            Animation.Update(Time.deltaTime);
+            Particles.Update(Time.deltaTime);
+        }
+
+        // 8. LateUpdate; the cameras follow.
+        CallAll(lateUpdaters, static c => c.LateUpdate());
+        Cameras.Update(Time.unscaledDeltaTime);
+
+        // 9. Destroys take effect; a scene replacement.
+        EndOfFrame();
+    }
+
+    private void RunFixedSteps()
+    {
         fixedAccumulator += Time.deltaTime;
         float fixedDt = Time.fixedDeltaTime;
         int steps = 0;
@@ -102,17 +146,6 @@ public sealed partial class World
         }
         if (steps == MaxFixedStepsPerFrame && fixedAccumulator > fixedDt) fixedAccumulator = 0; // drop the backlog after a stall
         if (fixedAccumulator < 0) fixedAccumulator = 0;
-
-        Ui.ProcessPointer();
-        CallAll(updaters, static c => c.Update());
-        Routines.ResumeAll();
-        Tweens.Update(Time.deltaTime);
-        Animation.Update(Time.deltaTime);
-        Particles.Update(Time.deltaTime);
-        CallAll(lateUpdaters, static c => c.LateUpdate());
-        Cameras.Update(Time.unscaledDeltaTime);
-
-        EndOfFrame();
     }
 
     /// <summary>Tells every component the application went to the background (true) or came back (false).</summary>

@@ -8,7 +8,9 @@ namespace LaneBlade.Engine;
 /// Saves are atomic (a temporary file beside it, flushed to disk, renamed over the old one), so a crash
 /// leaves either the old save or the new one. A file that cannot be read as a whole is set aside as
 /// prefs.json.corrupt-&lt;UTC time&gt; with one warning, and the store starts empty; a value of the wrong
-/// kind reads as its default with one warning naming the key. Keys are only ever dictionary keys.
+/// kind reads as its default with one warning naming the key, and is written back as it was until the key
+/// is set or deleted. A section this version does not know (a newer version's) is kept as it is and
+/// written back by every save. Keys are only ever dictionary keys.
 /// </summary>
 public sealed class FilePrefsStore : PrefsStoreBase
 {
@@ -25,6 +27,12 @@ public sealed class FilePrefsStore : PrefsStoreBase
     }
 
     public string FilePath { get; }
+
+    /// <summary>Values of the wrong kind as their JSON text, by section, kept until their key is set or deleted.</summary>
+    private readonly Dictionary<string, string> unreadInts = new(StringComparer.Ordinal), unreadStrings = new(StringComparer.Ordinal);
+
+    /// <summary>Sections other than "ints" and "strings", as their JSON text, in file order.</summary>
+    private readonly List<(string Name, string Json)> otherSections = new();
     private string TempPath => FilePath + ".tmp";
 
     /// <summary>Writes every value; a failure is logged and leaves the previous save in place.</summary>
@@ -37,8 +45,13 @@ public sealed class FilePrefsStore : PrefsStoreBase
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
                     writer.WriteStartObject();
-                    WriteSection(writer, "ints", ints, static (w, v) => w.WriteNumberValue(v));
-                    WriteSection(writer, "strings", strings, static (w, v) => w.WriteStringValue(v));
+                    WriteSection(writer, "ints", ints, unreadInts, static (w, v) => w.WriteNumberValue(v));
+                    WriteSection(writer, "strings", strings, unreadStrings, static (w, v) => w.WriteStringValue(v));
+                    foreach (var (name, json) in otherSections)
+                    {
+                        writer.WritePropertyName(name);
+                        writer.WriteRawValue(json, skipInputValidation: true);
+                    }
                     writer.WriteEndObject();
                 }
                 stream.Flush(flushToDisk: true);
@@ -53,18 +66,31 @@ public sealed class FilePrefsStore : PrefsStoreBase
         }
     }
 
-    /// <summary>Keys in ordinal order, so saves of the same values are the same bytes.</summary>
-    private static void WriteSection<T>(Utf8JsonWriter writer, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
+    /// <summary>
+    /// Keys in ordinal order, so saves of the same values are the same bytes; an unread value goes back as it
+    /// was unless its key has been given a value since.
+    /// </summary>
+    private static void WriteSection<T>(Utf8JsonWriter writer, string name, Dictionary<string, T> values, Dictionary<string, string> unread,
+        Action<Utf8JsonWriter, T> write)
     {
         writer.WriteStartObject(name);
-        var keys = values.Keys.ToArray();
+        var keys = values.Keys.Union(unread.Keys, StringComparer.Ordinal).ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
         foreach (var key in keys)
         {
             writer.WritePropertyName(key);
-            write(writer, values[key]);
+            if (values.TryGetValue(key, out var value)) write(writer, value);
+            else writer.WriteRawValue(unread[key], skipInputValidation: true);
         }
         writer.WriteEndObject();
+    }
+
+    public override void DeleteKey(string key)
+    {
+        base.DeleteKey(key);
+        if (key is null) return;
+        unreadInts.Remove(key);
+        unreadStrings.Remove(key);
     }
 
     private void Load()
@@ -103,9 +129,12 @@ public sealed class FilePrefsStore : PrefsStoreBase
             {
                 switch (section.Name)
                 {
-                    case "ints": ReadSection(section.Value, "ints", "a whole number", ReadInt); break;
-                    case "strings": ReadSection(section.Value, "strings", "a string", ReadString); break;
-                    default: Log.Warn($"{FilePath}: the unknown section \"{section.Name}\" is ignored", FilePath); break;
+                    case "ints": ReadSection(section.Value, "ints", "a whole number", ReadInt, unreadInts); break;
+                    case "strings": ReadSection(section.Value, "strings", "a string", ReadString, unreadStrings); break;
+                    default:
+                        Log.Warn($"{FilePath}: the unknown section \"{section.Name}\" is not read; it is kept as it is", FilePath);
+                        if (!otherSections.Exists(o => o.Name == section.Name)) otherSections.Add((section.Name, section.Value.GetRawText()));
+                        break;
                 }
             }
         }
@@ -125,7 +154,7 @@ public sealed class FilePrefsStore : PrefsStoreBase
         return true;
     }
 
-    private void ReadSection(JsonElement section, string name, string expected, Func<string, JsonElement, bool> read)
+    private void ReadSection(JsonElement section, string name, string expected, Func<string, JsonElement, bool> read, Dictionary<string, string> unread)
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
@@ -135,6 +164,7 @@ public sealed class FilePrefsStore : PrefsStoreBase
         foreach (var entry in section.EnumerateObject())
         {
             if (read(entry.Name, entry.Value)) continue;
+            unread[entry.Name] = entry.Value.GetRawText();
             Log.Warn($"{FilePath}: the value of \"{entry.Name}\" in \"{name}\" should be {expected} but is {Describe(entry.Value)}; it reads as the default", FilePath);
         }
     }

@@ -24,7 +24,7 @@ public abstract class PrefsStoreBase : PrefsStore
         if (CheckKey(key)) strings[key] = value ?? "";
     }
 
-    public void DeleteKey(string key)
+    public virtual void DeleteKey(string key)
     {
         if (key is null) return;
         ints.Remove(key);

@@ -6,7 +6,7 @@ namespace LaneBlade.Engine;
 /// from the next tween update: callbacks and zero-length steps run back to back in one update, and time
 /// left over when a step ends carries into the next. Completion kills the sequence, so on-kill runs then
 /// too; <see cref="TweenService.Kill"/> stops it where it is and runs on-kill, never the steps it had not
-/// reached. A sequence whose target is gone (a tween's object destroyed or colour widget dead, or the
+/// reached; <see cref="Kill"/> does the same for this one sequence. A sequence whose target is gone (a tween's object destroyed or colour widget dead, or the
 /// object given to <see cref="SetLink"/> destroyed) ends quietly: no further steps and no on-kill, since
 /// whoever would react to it is gone with its object. <see cref="Play"/> on a sequence that has ended
 /// plays it again from its first step (its tweens read their start values afresh), so a sequence built
@@ -122,6 +122,18 @@ public sealed class TweenSequence
         stepBegun = false;
         service.Start(this);
         return this;
+    }
+
+    /// <summary>
+    /// Kills this sequence only, as <see cref="TweenService.Kill"/> does by id: it stops where it is (values
+    /// stay as they are) and its on-kill callback runs once. For an owner that holds its sequence and needs
+    /// no id shared with the world. False, and nothing runs, when it is not playing.
+    /// </summary>
+    public bool Kill()
+    {
+        if (state != State.Playing) return false;
+        service.KillOne(this);
+        return true;
     }
 
     private bool CanAppend()

@@ -40,6 +40,8 @@ public sealed class TweenService
         return killed;
     }
 
+    internal void KillOne(TweenSequence s) => End(s, runOnKill: true);
+
     /// <summary>True while a sequence with the id is playing.</summary>
     public bool IsPlaying(int id)
     {

@@ -8,13 +8,17 @@ public sealed class Button : Widget
 {
     public Action? onClick { get; set; }
     public bool interactable { get; set; } = true;
+    /// <summary>The main button of its menu: Enter presses it while it is the topmost one shown (see <see cref="UiSystem.ProcessPointer"/>).</summary>
+    public bool isDefault { get; set; }
     public Rgba color { get; set; } = Rgba.White;
     public Rgba pressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
     /// <summary>True between a press on the button and the release that clicks or cancels it.</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>Chosen with the Up and Down keys: Enter presses it instead of the default button.</summary>
+    public bool IsSelected { get; internal set; }
 
-    /// <summary>The colour it is drawn in now.</summary>
-    public Rgba CurrentColor => IsPressed ? pressedColor : color;
+    /// <summary>The colour it is drawn in now: pressed, lightened while selected, or its own.</summary>
+    public Rgba CurrentColor => IsPressed ? pressedColor : IsSelected ? Rgba.Lerp(color, Rgba.White, 0.35f) : color;
 
     /// <summary>Can take the pointer: alive, enabled on an active object, and interactable.</summary>
     public bool CanClick => IsActiveAndEnabled && interactable;

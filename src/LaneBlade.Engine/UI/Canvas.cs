@@ -1,8 +1,9 @@
 namespace LaneBlade.Engine;
 
 /// <summary>
-/// A canvas: on screen, widgets under it are laid out in a 1080×1920 reference space scaled to the
-/// window; in world space, they are laid out in a <see cref="size"/> rectangle that the canvas object's
+/// A canvas: on screen, widgets under it are laid out in a 1080×1920 reference space scaled to fit the
+/// window, in a root rectangle that spans the whole window (wider than the reference on a landscape window,
+/// taller on a slim one), so widgets anchored to an edge or a corner stay at the window's; in world space, they are laid out in a <see cref="size"/> rectangle that the canvas object's
 /// placement carries (bars over entities), turned to face the camera when <see cref="faceCamera"/>.
 /// Canvases draw in <see cref="sortingOrder"/> (ties: creation order), later ones on top.
 /// </summary>
@@ -18,8 +19,11 @@ public sealed class Canvas : Component
     /// <summary>Reference pixels of a world-space canvas's rectangle, centred on the canvas object.</summary>
     public Vec2 size { get; set; } = ReferenceSize;
 
-    /// <summary>The rectangle its top widgets lay out in: the reference screen, or <see cref="size"/> in world space.</summary>
-    public UiRect RootRect => new(0, 0, worldSpace ? size.X : ReferenceSize.X, worldSpace ? size.Y : ReferenceSize.Y);
+    /// <summary>
+    /// The rectangle its top widgets lay out in: the whole window in reference pixels (see
+    /// <see cref="UiLayout.WindowRect"/>), or <see cref="size"/> in world space.
+    /// </summary>
+    public UiRect RootRect => worldSpace ? new UiRect(0, 0, size.X, size.Y) : UiLayout.WindowRect(World.App.ScreenWidth, World.App.ScreenHeight);
 
     public override void OnEnable() => World.Ui.Add(this);
     public override void OnDisable() => World.Ui.Remove(this);

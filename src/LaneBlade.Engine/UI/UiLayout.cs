@@ -21,6 +21,18 @@ public static class UiLayout
         return new Vec2((windowWidth - Canvas.ReferenceSize.X * s) * 0.5f, (windowHeight - Canvas.ReferenceSize.Y * s) * 0.5f);
     }
 
+    /// <summary>
+    /// The whole window in reference pixels: the 1080×1920 reference rectangle and the bars beside it (a wide
+    /// window) or above and below it (a slim one). A zero-size window gives the reference rectangle.
+    /// </summary>
+    public static UiRect WindowRect(float windowWidth, float windowHeight)
+    {
+        float s = Scale(windowWidth, windowHeight);
+        if (!(s > 0)) return new UiRect(0, 0, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y);
+        var min = ToReference(Vec2.Zero, windowWidth, windowHeight);
+        return new UiRect(min.X, min.Y, windowWidth / s, windowHeight / s);
+    }
+
     /// <summary>A window pixel in reference pixels (a zero-size window maps everything to the origin).</summary>
     public static Vec2 ToReference(Vec2 pixel, float windowWidth, float windowHeight)
     {

@@ -4,19 +4,24 @@ namespace LaneBlade.Engine;
 /// The canvases of the world and the screen canvases' pointer handling. Each frame, before Update,
 /// <see cref="ProcessPointer"/> hands a press to the topmost clickable button under it; the release
 /// on that same button clicks it, a release anywhere else cancels. Buttons on world-space canvases
-/// do not take the pointer.
+/// do not take the pointer. The menu on top is the topmost screen canvas that shows a default button
+/// (<see cref="Button.isDefault"/>): Up and Down select among its buttons, and Enter clicks the selected
+/// one, or else the default.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private Button? pressed;
+    private Button? selected;
+    private readonly List<Button> menuButtons = new();
 
     internal UiSystem(World world) => this.world = world;
 
     /// <summary>
-    /// True on the frame a press landed on a clickable button, so game code reading the same press as a
-    /// tap can leave it to the button. False on every other frame, including the release frame.
+    /// True on the frame a press landed on a clickable button, or Enter clicked a default button, so game
+    /// code reading the same press as a tap can leave it to the button. False on every other frame,
+    /// including the release frame.
     /// </summary>
     public bool PointerOverButton { get; private set; }
 
@@ -62,17 +67,25 @@ public sealed class UiSystem
         PointerOverButton = false;
         var input = world.Input;
         if (pressed != null && !pressed.CanClick) Cancel();
+        bool up = input.GetKeyDown(Key.Up), down = input.GetKeyDown(Key.Down), enter = input.GetKeyDown(Key.Enter);
+        if (up || down || enter || selected != null) KeepSelectionInMenu(up ? -1 : down ? 1 : 0);
+        if (enter && (selected ?? TopDefaultButton()) is { } main)
+        {
+            // The press is the menu's: a pointer press of the same frame (a gamepad's A taps too) is not a tap.
+            Cancel();
+            PointerOverButton = true;
+            world.Guard(main, static c => ((Button)c).onClick?.Invoke());
+            return;
+        }
         if (!input.PointerPressed && !input.PointerReleased) return;
         var point = ToReference(input.PointerPosition);
         if (input.PointerPressed)
         {
             Cancel();
-            pressed = TopButtonAt(point);
-            if (pressed != null)
-            {
-                pressed.IsPressed = true;
-                PointerOverButton = true;
-            }
+            pressed = TopAt(point, out bool blocked);
+            if (pressed != null) pressed.IsPressed = true;
+            // A press on a button, or on a layer that blocks the pointer, is the screen's, not a tap.
+            PointerOverButton = pressed != null || blocked;
         }
         if (input.PointerReleased && pressed != null)
         {
@@ -88,28 +101,122 @@ public sealed class UiSystem
         pressed = null;
     }
 
-    /// <summary>The clickable button drawn topmost at a reference point, or null.</summary>
-    public Button? TopButtonAt(Vec2 point)
+    /// <summary>
+    /// The clickable button drawn topmost at a reference point, or null; null too when a widget that
+    /// <see cref="Widget.blocksPointer"/> is drawn over every button there (<see cref="PointerBlocked"/>).
+    /// </summary>
+    public Button? TopButtonAt(Vec2 point) => TopAt(point, out _);
+
+    /// <summary>True when the topmost widget that takes the pointer at the point blocks it without being a button.</summary>
+    public bool PointerBlocked(Vec2 point)
+    {
+        TopAt(point, out bool blocked);
+        return blocked;
+    }
+
+    private Button? TopAt(Vec2 point, out bool blocked)
+    {
+        blocked = false;
+        var order = CanvasesInDrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var canvas = order[i];
+            if (canvas.worldSpace || !canvas.IsActiveAndEnabled) continue;
+            Widget? hit = null;
+            FindLastHit(canvas.Transform, canvas, point, ref hit);
+            if (hit is Button button) return button;
+            if (hit != null)
+            {
+                blocked = true;
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The button Up and Down have selected in the menu on top, or null.</summary>
+    public Button? SelectedButton => selected;
+
+    /// <summary>
+    /// Drops a selection that is no longer in the menu on top (the menu closed, another opened, the button
+    /// went away) and moves it by <paramref name="step"/> among the menu's clickable buttons in draw order,
+    /// wrapping; the first step starts from the default button.
+    /// </summary>
+    private void KeepSelectionInMenu(int step)
+    {
+        var main = TopDefaultButton();
+        menuButtons.Clear();
+        if (main != null)
+        {
+            var canvas = UiLayout.CanvasOf(main);
+            if (canvas != null) CollectClickable(canvas.Transform, canvas);
+        }
+        int at = selected is null ? -1 : menuButtons.IndexOf(selected);
+        if (at < 0) Select(null);
+        if (step != 0 && menuButtons.Count > 0)
+        {
+            int from = at >= 0 ? at : menuButtons.IndexOf(main!);
+            Select(at < 0 ? menuButtons[from] : menuButtons[(from + step + menuButtons.Count) % menuButtons.Count]);
+        }
+        menuButtons.Clear();
+    }
+
+    private void Select(Button? button)
+    {
+        if (selected != null) selected.IsSelected = false;
+        selected = button;
+        if (button != null) button.IsSelected = true;
+    }
+
+    private void CollectClickable(Transform t, Canvas root)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        if (t != root.Transform && obj.GetComponent<Canvas>() != null) return;
+        var button = obj.GetComponent<Button>();
+        if (button != null && button.CanClick) menuButtons.Add(button);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CollectClickable(children[i], root);
+    }
+
+    /// <summary>The clickable default button of the topmost screen canvas that shows one, or null.</summary>
+    public Button? TopDefaultButton()
     {
         var order = CanvasesInDrawOrder();
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var canvas = order[i];
             if (canvas.worldSpace || !canvas.IsActiveAndEnabled) continue;
-            Button? hit = null;
-            FindLastHit(canvas.Transform, canvas, point, ref hit);
-            if (hit != null) return hit;
+            Button? found = null;
+            FindLastDefault(canvas.Transform, canvas, ref found);
+            if (found != null) return found;
         }
         return null;
     }
 
-    private static void FindLastHit(Transform t, Canvas root, Vec2 point, ref Button? hit)
+    private static void FindLastDefault(Transform t, Canvas root, ref Button? found)
     {
         var obj = t.Owner;
         if (!obj.ActiveInHierarchy) return;
         if (t != root.Transform && obj.GetComponent<Canvas>() != null) return;
         var button = obj.GetComponent<Button>();
-        if (button != null && button.CanClick && button.Rect.Contains(point)) hit = button;
+        if (button != null && button.isDefault && button.CanClick) found = button;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) FindLastDefault(children[i], root, ref found);
+    }
+
+    private static void FindLastHit(Transform t, Canvas root, Vec2 point, ref Widget? hit)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        if (t != root.Transform && obj.GetComponent<Canvas>() != null) return;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Widget w || !w.IsActiveAndEnabled) continue;
+            if (w is Button b ? b.CanClick : w.blocksPointer)
+                if (w.Rect.Contains(point)) hit = w;
+        }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) FindLastHit(children[i], root, point, ref hit);
     }

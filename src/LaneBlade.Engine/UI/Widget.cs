@@ -16,6 +16,11 @@ public abstract class Widget : Component
     public Vec2 size { get; set; } = new(100, 100);
     /// <summary>Fills the parent rectangle instead of using anchor, pivot and size (local position still moves it).</summary>
     public bool stretch { get; set; }
+    /// <summary>
+    /// A press on it goes no further: buttons drawn below it (earlier in its canvas or on lower canvases) do
+    /// not take it. A menu's dimming layer blocks, so the HUD under a pause menu cannot be pressed.
+    /// </summary>
+    public bool blocksPointer { get; set; }
 
     /// <summary>The rectangle in reference pixels of its canvas, computed now.</summary>
     public UiRect Rect => UiLayout.GetRect(this);

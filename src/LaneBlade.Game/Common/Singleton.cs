@@ -1,5 +1,6 @@
 using LaneBlade.Engine;
 
+// The CoreGame.* namespaces are kept: the analytics code and the single-instance base are imported from there.
 namespace CoreGame.Utils.Template;
 
 /// <summary>

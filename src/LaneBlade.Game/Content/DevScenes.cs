@@ -26,6 +26,7 @@ public static class DevScenes
 
     private static void BuildFxPreview(Scene scene)
     {
+        scene.SpaceTaps = false; // Space spawns the current effect at the centre
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = new Vec3(0, 0, 10);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static LaneBlade.Game.Shapes;
 
 namespace LaneBlade.Game;
 
@@ -233,13 +234,6 @@ public static class EffectTemplates
     };
 
     private static ParticleBurst[] Burst(int count) => new[] { new ParticleBurst(0f, count) };
-
-    private static SceneObject Child(SceneObject root, string name, Vec3 localPosition = default)
-    {
-        var child = root.World.CreateObject(name, root.Transform);
-        child.Transform.LocalPosition = localPosition;
-        return child;
-    }
 
     /// <summary>Removes a one-shot effect once every layer has emitted and its longest-lived particle is gone.</summary>
     private static void DestroyWhenDone(SceneObject root) => root.World.Destroy(root, LongestLife(root) + 0.05f);

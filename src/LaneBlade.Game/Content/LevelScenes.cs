@@ -17,7 +17,7 @@ public static class LevelScenes
         var catalog = ContentTemplates.Catalog;
         catalog.RegisterPrefabs(world.Prefabs);
         world.RegisterScene(SceneNames.Boot, BuildBoot);
-        for (int n = 0; n < LevelLoader.LevelCount; n++)
+        for (int n = 0; n < LevelNames.Count; n++)
         {
             int number = n;
             world.RegisterScene(LevelNames.Of(number), scene => LevelBuilder.Build(scene, LevelLoader.Load(number, catalog).Level, catalog));

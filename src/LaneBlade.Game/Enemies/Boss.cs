@@ -1,8 +1,8 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// A boss at the end of a boss level. Today it carries only what the hero reads and writes during the boss
-/// fight (its health and whether it may attack); its attacks, health display and rewards come with the boss work.
+/// A boss at the end of a boss level. It carries only what the hero reads and writes during the boss fight
+/// (its health and whether it may attack); it has no attacks, health display or rewards of its own.
 /// </summary>
 public class Boss : Component
 {

@@ -1,6 +1,7 @@
 namespace LaneBlade.Game;
 
 /// <summary>The selection screen: its button loads the scene named on its label. Nothing is stored.</summary>
+// "Controll" (sic) is kept: the selection screen is built with this component name.
 public sealed class ControllSelectManager : Component
 {
     /// <summary>Its text is the name of the scene to load.</summary>

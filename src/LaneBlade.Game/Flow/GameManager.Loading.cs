@@ -8,6 +8,13 @@ public sealed partial class GameManager
     /// <summary>Same as <see cref="RestartCurrentLevel"/>: which level follows is decided by <see cref="levelToLoad"/>.</summary>
     public void LoadNextLevel() => StartTransition();
 
+    /// <summary>The settings panel's LEVELS button: the selection haptic every level-leaving button gives, then the selection screen.</summary>
+    public void OpenLevelSelection()
+    {
+        PlayVibration(HapticKind.Selection);
+        World.LoadScene(SceneNames.Select);
+    }
+
     private void StartTransition()
     {
         PlayVibration(HapticKind.Selection);

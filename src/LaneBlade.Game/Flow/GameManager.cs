@@ -16,13 +16,13 @@ public sealed partial class GameManager : Component
     public CharacterController? player;
     /// <summary>True once the level is won.</summary>
     public bool isFinish;
-    /// <summary>The one live controller; outlives scene loads.</summary>
+    /// <summary>The one live controller. The static outlives scene loads; a level's controller takes it when the one it holds is gone with its scene.</summary>
     public static GameManager? Instance;
     /// <summary>Enemies, projectiles and destroyable obstacles raise it with the reward of a kill.</summary>
     public readonly EventSlot<float> onEnemyKill = new();
     /// <summary>Levels won since the program started; never stored.</summary>
     public static int lvlIndex;
-    /// <summary>The progress count (levels won in total), read from the store at every level start.</summary>
+    /// <summary>The progress count (levels won in total): read from the store at every level start, raised by a win.</summary>
     public static int levelCount;
     /// <summary>True once the hero has died: nobody deals or takes damage any more.</summary>
     public bool isDeath;

@@ -12,6 +12,8 @@ public static class LevelNames
     public const string Prefix = "Level";
     public const string First = "Level0";
     public const int LastNumber = 14;
+    /// <summary>How many level scenes (and level files) the game has: "Level0" … "Level14".</summary>
+    public const int Count = LastNumber + 1;
     /// <summary>The name after the last level, and the level it plays as.</summary>
     public const string WrapFrom = "Level15";
     public const string WrapTo = "Level3";

@@ -5,11 +5,10 @@ public sealed partial class CharacterController
     public const float CenterTolerance = 0.01f;
 
     /// <summary>
-    /// The finish as far as the level can be won today: the run ends (trails stopped, ultimate over, the follow
-    /// camera handed off, hearts and rage slider hidden), the track enemies leave, the hero walks to the centre
-    /// line, strikes the win pose and after <see cref="dalayBeforeWinPopUp"/> real seconds ends the level. The
-    /// score drain, the finish health bar, the growth and the fights with the finish crowd and the bosses come
-    /// with the enemies they need.
+    /// The finish: the run ends (trails stopped, ultimate over, the follow camera handed off, hearts and rage
+    /// slider hidden), the track enemies leave, the hero walks to the centre line, strikes the win pose and
+    /// after <see cref="dalayBeforeWinPopUp"/> real seconds ends the level. It has no score drain, finish
+    /// health bar, growth or fights with the finish crowd and the bosses.
     /// </summary>
     private System.Collections.IEnumerator FinishBehaviour()
     {

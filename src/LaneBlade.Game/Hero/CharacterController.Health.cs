@@ -9,6 +9,7 @@ public sealed partial class CharacterController
     /// <see cref="rapidTime"/> game seconds and protects him for <see cref="damageDalay"/>; at the finish hits
     /// land at once. Ignored during the ultimate, while a hit is processed and once the level is lost.
     /// </summary>
+    // GetDamage (capital G) is the damage contract; getDamage (small g) is the flag of a hit in progress.
     public void GetDamage(float damage)
     {
         if (isUltimate || getDamage || GameManager.Instance is { isDeath: true }) return;

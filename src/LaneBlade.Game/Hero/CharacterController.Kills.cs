@@ -11,6 +11,7 @@ public sealed partial class CharacterController
     public void KillEnemy(float cost)
     {
         if (!isUltimate) ultExp += cost;
+        // Growth stays in expRange; the Max keeps Clamp from throwing on a range whose y is below its x.
         exp = Math.Clamp(exp + cost, expRange.X, MathF.Max(expRange.X, expRange.Y));
     }
 
@@ -72,6 +73,7 @@ public sealed partial class CharacterController
     private void SetUltimateWeapon(bool armed)
     {
         var sphere = WeaponSphere;
+        // Follows the hero's own enabled flag when arming and its negation when disarming, as the dash box does.
         if (sphere != null) sphere.enabled = armed ? enabled : !enabled;
         var blade = weapon?.GetComponent<Weapon>();
         if (blade != null) blade.isUltimate = armed;

@@ -74,7 +74,7 @@ public sealed partial class CharacterController
     {
         if (isUltimate) return;
         var box = WeaponBox;
-        if (box != null) box.enabled = enabled;
+        if (box != null) box.enabled = enabled; // armed while the hero's own component is enabled
         playerBody?.SetBool("Attack", true);
     }
 
@@ -84,7 +84,7 @@ public sealed partial class CharacterController
         World.Tweens.Kill(DashTweenId);
         if (!isUltimate) playerBody?.SetBool("Attack", false);
         var box = WeaponBox;
-        if (box != null) box.enabled = !enabled;
+        if (box != null) box.enabled = !enabled; // disarmed (unless the hero's component is disabled, which leaves it armed)
         SetParams();
     }
 
@@ -92,6 +92,7 @@ public sealed partial class CharacterController
     private SphereCollider? WeaponSphere => weapon?.GetComponent<SphereCollider>();
 
     /// <summary>The growth fraction; 0 when the tuning gives no positive maximum to divide by.</summary>
+    // exp ÷ expRange.Y, computed as a percentage and back, so the float rounding stays as it always was.
     private float Growth() => expRange.Y > 0 ? exp * 100f / expRange.Y / 100f : 0f;
 
     /// <summary>Recomputes the growth-dependent values; the ultimate can only begin here, at the end of a dash.</summary>

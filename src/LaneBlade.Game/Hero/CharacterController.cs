@@ -9,8 +9,7 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed partial class CharacterController : Component, IEntity
 {
-    /// <summary>Looked up on the hero's object when the scene starts.</summary>
-    public Rigidbody? rigidbody;
+    // Tuning: per-level values a level file may set (the level editor shows the Russian captions).
     /// <summary>Run speed, units per second; also the speed restored after the ultimate.</summary>
     [Rename("Скорость движения")]
     public float speed;
@@ -44,6 +43,7 @@ public sealed partial class CharacterController : Component, IEntity
     [Rename("Очки, которые будут отниматься в тик от Score")]
     public int decScore;
     /// <summary>Seconds at the finish: half the pause before the finish values, half the growth time.</summary>
+    // "Dalay" (sic) in this and the other delay names is kept: level files set tuning by the declared field name.
     [Rename("Задержка перед финишем")]
     public float dalayBeforeFinish;
     /// <summary>Hearts during the run, finish health once the finish values are computed; kept in 0…999999.</summary>
@@ -52,14 +52,9 @@ public sealed partial class CharacterController : Component, IEntity
     /// <summary>Seconds without a further heart lost after one is lost.</summary>
     [Rename("Задержка перед уроном")]
     public float damageDalay;
-    /// <summary>Template of the health bar made over the hero at the finish.</summary>
-    [Rename("Ссылка на HpDisplay")]
-    public Prefab? hpDisplay;
     /// <summary>Game seconds of slow motion after a hit.</summary>
     [Rename("Время Bullet Time")]
     public float rapidTime;
-    [Rename("Ссылка на эффект способности")]
-    public ParticleEffect? ultEffect;
     /// <summary>Score drop between two haptic ticks of the finish drain.</summary>
     [Header("Haptic")]
     [Rename("Количество желе для проигрывания Haptic")]
@@ -74,6 +69,7 @@ public sealed partial class CharacterController : Component, IEntity
     [Rename("Позиция по X на финише")]
     public float centerPosX;
     /// <summary>Real seconds between the win pose and the end of the level.</summary>
+    // "dalay…PopUp" is kept as spelled: level files set tuning by the declared field name.
     [Rename("Задержка перед Win Popup")]
     public float dalayBeforeWinPopUp = 2f;
     /// <summary>Real seconds between the timing-strike caution and the moving marker.</summary>
@@ -100,23 +96,21 @@ public sealed partial class CharacterController : Component, IEntity
     public string badAnnounce = "Bad";
     public Rgba badColor = new(1, 0, 0, 1);
     public float badSize = 5f;
+    /// <summary>Game seconds the kill-streak trail stays.</summary>
+    public float multiKillTrailLifeTime = 2f;
+    /// <summary>Game seconds after each kill before the streak count resets.</summary>
+    public float multiKillTime = 1f;
+    /// <summary>Kills within the window that show the kill-streak trail.</summary>
+    public float multiKillCount = 3f;
 
-    /// <summary>Base delay between finish and boss strikes, seconds.</summary>
-    public float attackDalay;
-    public float attackPower;
-    /// <summary>Protection left after a lost heart; may go below zero.</summary>
-    public float _damageDalay;
-    /// <summary>Rage points toward the ultimate.</summary>
-    public float ultExp;
-    public bool isUltimate;
-    /// <summary>Current run speed.</summary>
-    public float _speed;
-    /// <summary>Growth points.</summary>
-    public float exp;
-    /// <summary>The finish has begun: no running, no dashing, finish damage rules. Never cleared.</summary>
-    public bool finish;
-    /// <summary>A hit is being processed; further damage is ignored.</summary>
-    public bool getDamage;
+    // References: parts of the hero's model, templates it spawns, and the event slots other objects fill.
+    /// <summary>Looked up on the hero's object when the scene starts.</summary>
+    public Rigidbody? rigidbody;
+    /// <summary>Template of the health bar made over the hero at the finish.</summary>
+    [Rename("Ссылка на HpDisplay")]
+    public Prefab? hpDisplay;
+    [Rename("Ссылка на эффект способности")]
+    public ParticleEffect? ultEffect;
     [Rename("Ссылка на ауру атаки")]
     public SceneObject? attackAura;
     /// <summary>Carries the box-shaped trigger armed by dashes and the sphere-shaped one of the ultimate.</summary>
@@ -131,12 +125,6 @@ public sealed partial class CharacterController : Component, IEntity
     public Prefab? deathParticles;
     public SceneObject? defaultTrail;
     public SceneObject? multiKillTrail;
-    /// <summary>Game seconds the kill-streak trail stays.</summary>
-    public float multiKillTrailLifeTime = 2f;
-    /// <summary>Game seconds after each kill before the streak count resets.</summary>
-    public float multiKillTime = 1f;
-    /// <summary>Kills within the window that show the kill-streak trail.</summary>
-    public float multiKillCount = 3f;
     public readonly EventSlot<float> onKillEnemy = new();
     public readonly EventSlot isDead = new();
     public readonly EventSlot onFinish = new();
@@ -144,7 +132,29 @@ public sealed partial class CharacterController : Component, IEntity
     public readonly EventSlot onKill = new();
     public readonly EventSlot onStart = new();
     public readonly EventSlot<Boss> chance = new();
+
+    // Run-time state: set by the hero's behaviours as the level goes on; a leading underscore marks the
+    // run-time copy of the field of the same name.
+    /// <summary>Base delay between finish and boss strikes, seconds.</summary>
+    // "Dalay" (sic), as the finish tuning's attackDalay it is computed from.
+    public float attackDalay;
+    public float attackPower;
+    /// <summary>Protection left after a lost heart; may go below zero.</summary>
+    public float _damageDalay;
+    /// <summary>Rage points toward the ultimate.</summary>
+    public float ultExp;
+    public bool isUltimate;
+    /// <summary>Current run speed.</summary>
+    public float _speed;
+    /// <summary>Growth points.</summary>
+    public float exp;
+    /// <summary>The finish has begun: no running, no dashing, finish damage rules. Never cleared.</summary>
+    public bool finish;
+    /// <summary>A hit is being processed; further damage is ignored.</summary>
+    // Not to be confused with GetDamage(float), the damage contract: this lowercase one is the flag.
+    public bool getDamage;
     /// <summary>The hero runs, dashes and counts down his protection only while this is true.</summary>
+    // "Controll" (sic) is kept: the level controller and the game trace ("canControll") use this name.
     public bool canControll;
     public SceneObject? _hpDisplay;
     /// <summary>Finish health at full.</summary>

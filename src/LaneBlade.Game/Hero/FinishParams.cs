@@ -4,6 +4,7 @@ namespace LaneBlade.Game;
 public sealed class FinishParams
 {
     /// <summary>Seconds between finish strikes.</summary>
+    // "Dalay" (sic) is kept: level files set tuning by the declared field name.
     [Rename("Диапазон задержки атаки")]
     public Vec2 attackDalay;
     /// <summary>Damage of one finish strike.</summary>

@@ -4,6 +4,7 @@ namespace LaneBlade.Game;
 public sealed class UltimateParams
 {
     /// <summary>Real seconds the ultimate lasts.</summary>
+    // "Lenght" (sic) is kept: level files set "ultimateLenght".
     [Rename("Длительность способности")]
     public float ultimateLenght;
     /// <summary>Run speed during the ultimate, units per second.</summary>

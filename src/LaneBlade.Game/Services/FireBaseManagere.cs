@@ -2,6 +2,7 @@ using CoreGame.Utils.Template;
 using LaneBlade.Engine;
 using LaneBlade.Game;
 
+// The CoreGame.* namespaces are kept: the analytics code and the single-instance base are imported from there.
 namespace CoreGame.Managers;
 
 /// <summary>
@@ -10,6 +11,7 @@ namespace CoreGame.Managers;
 /// thread, its answer is handed back to it) and drops every event before that, or for good when the service
 /// is unavailable or absent.
 /// </summary>
+// "Managere" (sic) is kept: boot scenes, the level controller and the tests know the reporter by this name.
 public sealed class FireBaseManagere : Singleton<FireBaseManagere>
 {
     public const string LevelStartEventName = "Level_Start";
@@ -23,6 +25,9 @@ public sealed class FireBaseManagere : Singleton<FireBaseManagere>
     public FireBaseManagere() => array = new[] { "Start", "Restart", "Win", "Lose" };
 
     public bool IsActive => isActivate;
+
+    /// <summary>The handling of the readiness check's answer, done once it has been looked at (tests wait on it).</summary>
+    internal Task? CheckHandled { get; private set; }
 
     public override void Start()
     {
@@ -43,7 +48,7 @@ public sealed class FireBaseManagere : Singleton<FireBaseManagere>
             Log.Warn($"The analytics readiness check could not start: {ex.Message}", Owner.Name);
             return;
         }
-        check.ContinueWith(t =>
+        CheckHandled = check.ContinueWith(t =>
         {
             bool available = t.Status == TaskStatus.RanToCompletion && t.Result == 0;
             if (available) mainThread.Post(InitializeFirebase);

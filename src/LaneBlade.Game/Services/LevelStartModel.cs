@@ -1,6 +1,7 @@
 namespace CoreGame.Managers;
 
-/// <summary>A level's description in the analytics vocabulary; nothing sends it today.</summary>
+/// <summary>A level's description in the analytics vocabulary. No event sends it; it keeps the vocabulary in one place.</summary>
+// Fields and parameters carry the analytics vocabulary's snake_case field names exactly.
 public class LevelStartModel
 {
     public int level_number;

@@ -11,6 +11,7 @@ public sealed class ButtonAnimation : Component
     /// <summary>Growth factor per physics step.</summary>
     public float speed = 1.15f;
 
+    // The snake_case sizes and the upper-case GO are the button animation's own names, kept as they are.
     private float initial_size_x;
     private float initial_size_y;
     private bool GO;

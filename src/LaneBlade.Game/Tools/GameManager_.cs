@@ -7,8 +7,10 @@ namespace LaneBlade.Game;
 /// the arrows (or z / x, left / right) step through <see cref="fx_prefabs"/>, space spawns at the centre,
 /// and a tap on the instructions hides them. Not the level controller <c>GameManager</c>.
 /// </summary>
+// The trailing underscore is kept: it tells the preview scene's viewer from the level controller GameManager.
 public sealed class GameManager_ : Component
 {
+    // The snake_case fields are the viewer's own names, kept as the preview scene sets them.
     public TextLabel3D? text_fx_name;
     public Prefab[] fx_prefabs = Array.Empty<Prefab>();
     public int index_fx;

@@ -1,4 +1,7 @@
 namespace LaneBlade.Game;
 
-/// <summary>A numbered row of cell values, as the test scenes describe a grid.</summary>
+/// <summary>
+/// Declared vocabulary of the developer tools: a numbered row of cell values. No behaviour uses it; it is
+/// kept so the tools' vocabulary stays complete.
+/// </summary>
 public readonly record struct Grid(float number, float[] cells);

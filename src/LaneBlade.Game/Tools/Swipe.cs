@@ -7,6 +7,7 @@ public sealed class Swipe
 
     public Swipe(World world) => this.world = world;
 
+    // "Toch" (sic) in these three names is kept: test scripts call them so.
     public bool TochBegun() => world.Input.PointerPressed;
 
     public bool TochEnded() => world.Input.PointerReleased;
@@ -17,7 +18,7 @@ public sealed class Swipe
         var camera = world.Cameras.Main;
         if (camera is null) return Vec3.Zero;
         var ray = camera.ScreenPointToRay(world.Input.PointerPosition);
-        // The editor draws the ray as a red line here; the running game has no debug lines to draw it with.
+        // The ray is not drawn: the game has no debug-line drawing.
         return world.Physics.Raycast(ray, float.PositiveInfinity, out var hit) ? hit.point : Vec3.Zero;
     }
 }

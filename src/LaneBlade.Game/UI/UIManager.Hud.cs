@@ -28,9 +28,9 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// Shows the new score and counts one more scoring kill. The floating "+n" / "−n" label that
-    /// <paramref name="displayScoreDisplay"/> asks for is not drawn yet: it needs the floating-label
-    /// component, and the score counter never asks for it.
+    /// Shows the new score and counts one more scoring kill; with <paramref name="displayScoreDisplay"/> a
+    /// floating "+n" (or "-n" with <paramref name="scoreDec"/>) rises from the HUD. The score counter never
+    /// asks for the floating label.
     /// </summary>
     public void IncScore(float totalScore, float score, bool scoreDec = false, bool displayScoreDisplay = true)
     {
@@ -45,6 +45,9 @@ public sealed partial class UIManager
             }
             killCount.text = Decimal(kills == int.MaxValue ? kills : kills + 1);
         }
+        if (!displayScoreDisplay) return;
+        var label = SpawnLabel();
+        if (label != null) label.message = (scoreDec ? "-" : "+") + Decimal(score);
     }
 
     public void SetScore(float score)
@@ -82,6 +85,7 @@ public sealed partial class UIManager
     public void HideTapCaution() => Show(tapCaution, false);
 
     /// <summary>The tutorial prompt's text; an empty text clears it.</summary>
+    // ShowToolTip (capital T, the tutorial prompt) is not ShowTooltip (the start prompt's dimmed message).
     public void ShowToolTip(string message)
     {
         if (tooltip != null) tooltip.text = message ?? "";
@@ -91,6 +95,7 @@ public sealed partial class UIManager
     public void HideTooltip() => Fade(restartTooltip, Rgba.Transparent, speed);
 
     /// <summary>A dimmed full-screen message on the start-screen prompt's label; for the scene's own use.</summary>
+    // ShowTooltip (small t, the start prompt) is not ShowToolTip (the tutorial prompt's text).
     public void ShowTooltip(string text)
     {
         fade?.SetActive(true);

@@ -41,5 +41,14 @@ public sealed partial class UIManager
         if (totalCoins != null) totalCoins.text = Decimal(score?.GetTotalCoins() ?? ScoreManager.ReadTotalCoins(World.Prefs));
         HideTapCaution();
         Show(rageModeSlider, false);
+        ShowRunFigures();
+    }
+
+    /// <summary>The run as the win menu sums it up: kills, the longest streak and the hearts left.</summary>
+    private void ShowRunFigures()
+    {
+        if (runKills != null) runKills.text = Decimal(totalKills);
+        if (runStreak != null) runStreak.text = Decimal(longestStreak);
+        if (runHearts != null) runHearts.text = Decimal(Math.Max(0, GameManager.Instance?.player?.hp ?? 0));
     }
 }

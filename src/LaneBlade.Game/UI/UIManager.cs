@@ -58,6 +58,15 @@ public sealed partial class UIManager : Component
     /// <summary>Seconds the menu and tooltip fades take.</summary>
     public float speed = 1f;
 
+    // What the win menu adds of the run: kills, the longest streak and the hearts left. Optional.
+    public Text? runKills;
+    public Text? runStreak;
+    public Text? runHearts;
+    /// <summary>Enemies the hero killed in this level (one per <see cref="KillCounter"/>).</summary>
+    public int totalKills;
+    /// <summary>The longest kill streak of this level so far.</summary>
+    public int longestStreak;
+
     public const float HeartFadeSeconds = 0.5f;
     public const float StartScreenFadeSeconds = 0.3f;
 
@@ -93,6 +102,6 @@ public sealed partial class UIManager : Component
         if (levelNameLabel != null) levelNameLabel.text = "LV " + Decimal(lvl);
     }
 
-    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    private static string Decimal(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Decimal(int value) => DecimalText.Of(value);
+    private static string Decimal(float value) => DecimalText.Of(value);
 }

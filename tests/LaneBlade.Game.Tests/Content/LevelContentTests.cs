@@ -8,7 +8,7 @@ public sealed class LevelContentTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int n = 0; n < LevelLoader.LevelCount; n++) data.Add(n);
+        for (int n = 0; n < LevelNames.Count; n++) data.Add(n);
         return data;
     }
 
@@ -55,7 +55,7 @@ public sealed class LevelContentTests
     {
         var skies = new HashSet<string>();
         float previousLength = 0;
-        for (int n = 0; n < LevelLoader.LevelCount; n++)
+        for (int n = 0; n < LevelNames.Count; n++)
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(n))),
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });

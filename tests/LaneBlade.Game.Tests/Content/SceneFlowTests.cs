@@ -67,4 +67,22 @@ public sealed class SceneFlowTests
         Assert.Equal("Level4", world.ActiveScene!.Name);
         Assert.Equal("", prefs.GetString("CurrentLevel", ""));
     }
+
+    [Fact]
+    public void The_settings_panels_levels_button_leaves_the_level_for_the_selection_screen_with_the_selection_haptic()
+    {
+        var world = ContentFixture.NewWorld();
+        var haptics = new RecordingHaptics();
+        world.Services.Set<IHaptics>(haptics);
+        world.LoadSceneNow("Level0");
+        var game = world.FindComponent<GameManager>()!;
+        var driver = new FrameDriver(world).Run(2);
+
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(game.uiManager!.settingsButton!)).Run(3);
+        var levels = world.Objects.Single(o => o.Name == "Levels" && o.GetComponent<Button>() != null).GetComponent<Button>()!;
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(levels)).Run(3);
+
+        Assert.Equal(SceneNames.Select, world.ActiveScene!.Name);
+        Assert.Equal(new[] { HapticKind.Selection }, haptics.Requests.Select(r => r.Kind));
+    }
 }

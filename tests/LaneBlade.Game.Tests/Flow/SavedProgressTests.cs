@@ -23,7 +23,7 @@ public sealed class SavedProgressTests : GameTestBase
 
         var game = new LevelFixture(prefs).Boot();
 
-        if (game.World.IsSceneRegistered(expected)) Assert.Equal(expected, game.Scene);
+        Assert.Equal(expected, game.Scene);
         bool refused = !string.IsNullOrEmpty(stored) && expected == "Level0";
         Assert.Equal(refused ? 1 : 0, log.CountContaining("is not a level of the game", LogLevel.Warning));
         Assert.Equal(expected, LevelNames.Resume(stored));

@@ -25,12 +25,13 @@ public sealed class AnalyticsTests : GameTestBase
     }
 
     [Fact]
-    public void An_unavailable_service_never_receives_an_event()
+    public async Task An_unavailable_service_never_receives_an_event()
     {
         var game = new LevelFixture();
         game.Analytics.Status = 2;
         game.Boot().Tap(1);
-        Thread.Sleep(50);
+        await FireBaseManagere.Instance!.CheckHandled!.WaitAsync(TimeSpan.FromSeconds(5)); // the check has answered
+        Assert.Equal(0, game.World.MainThread.Pending); // an unavailable answer posts nothing back
         game.Run(2).RunToWin();
 
         Assert.False(FireBaseManagere.Instance!.IsActive);
@@ -69,5 +70,18 @@ public sealed class AnalyticsTests : GameTestBase
         game.Run(2);
         Assert.True(reporter.IsAlive);
         Assert.Same(reporter, FireBaseManagere.Instance);
+    }
+
+    [Fact]
+    public void The_level_end_record_holds_the_start_records_fields_first_then_the_outcome()
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        string[] Names(object record) => System.Text.Json.JsonDocument.Parse(System.Text.Json.JsonSerializer.Serialize(record, options))
+            .RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        var start = Names(new LevelStartModel(3, "Level3", 4, "normal", 0, false, "main", "classic"));
+        var end = Names(new LevelEndModel(3, "Level3", 4, "normal", 0, false, "main", "classic", "win", 42, 100, 0));
+
+        Assert.Equal(["level_number", "level_name", "level_count", "level_diff", "level_loop", "level_random", "level_type", "game_mode"], start);
+        Assert.Equal([.. start, "result", "time", "progress", "continue"], end);
     }
 }

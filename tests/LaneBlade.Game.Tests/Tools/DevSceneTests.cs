@@ -19,6 +19,7 @@ public class DevSceneTests
         var world = Load(DevScenes.FxPreview);
         var viewer = world.FindComponent<GameManager_>()!;
         Assert.Equal(EffectTemplates.All, viewer.fx_prefabs);
+        Assert.False(world.ActiveScene!.SpaceTaps); // Space spawns here, so the program must not turn it into a tap
         foreach (var name in new[] { "BG", "UI-arrow-right", "UI-arrow-left", "Instructions" })
             Assert.NotNull(world.Find(name)!.GetComponent<Collider2D>());
 

@@ -40,8 +40,15 @@ public class TestScriptTests
     public void The_controller_without_a_body_does_nothing()
     {
         var world = ToolsFixture.NewWorld();
-        world.CreateObject("Ball").AddComponent<PlayerController>().Speed = 10;
-        new FrameDriver(world).At(1, i => i.Horizontal = 1).Run(3);
+        var ball = world.CreateObject("Ball");
+        ball.AddComponent<PlayerController>().Speed = 10;
+        using var log = Log.Capture();
+
+        new FrameDriver(world).At(1, i => i.Horizontal = 1).Run(3); // an exception would fail the test here
+
+        Assert.Equal(Vec3.Zero, ball.Transform.Position);
+        Assert.Equal(Quaternion.Identity, ball.Transform.Rotation);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]

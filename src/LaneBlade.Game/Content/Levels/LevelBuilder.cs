@@ -39,8 +39,9 @@ public static class LevelBuilder
             game.speedParticles = speedLines;
         });
         var manager = controller.GetComponent<GameManager>()!;
-        manager.uiManager = HudTemplate.Build(scene, manager);
-        PauseScreen.Build(scene);
+        var settings = SettingsScreen.Build(scene);
+        manager.uiManager = HudTemplate.Build(scene, manager, settings);
+        PauseScreen.Build(scene, settings);
     }
 
     private static TemplateInfo Template(TemplateCatalog catalog, string name) =>

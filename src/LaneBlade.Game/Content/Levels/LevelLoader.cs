@@ -14,18 +14,15 @@ public sealed record LevelLoadResult(LevelDefinition Level, IReadOnlyList<LevelE
 /// </summary>
 public static class LevelLoader
 {
-    public const int LevelCount = 15;
-
     /// <summary>Where the level files are copied at build: "levels" beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
-    public static string SceneName(int number) => "Level" + number;
-    public static string FileName(int number) => $"Level{number}.json";
+    public static string FileName(int number) => LevelNames.Of(number) + ".json";
 
     /// <summary>Loads level <paramref name="number"/> (0 … 14) and logs every problem found.</summary>
     public static LevelLoadResult Load(int number, TemplateCatalog catalog, string? folder = null)
     {
-        if ((uint)number >= LevelCount) throw new ArgumentOutOfRangeException(nameof(number), number, "no such level");
+        if ((uint)number >= LevelNames.Count) throw new ArgumentOutOfRangeException(nameof(number), number, "no such level");
         string label = "levels/" + FileName(number);
         string path = Path.Combine(folder ?? DefaultFolder, FileName(number));
         byte[] bytes;
@@ -33,9 +30,9 @@ public static class LevelLoader
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             string why = ex is FileNotFoundException or DirectoryNotFoundException ? $"the file is missing (looked for {path})" : $"the file cannot be read: {ex.Message}";
-            return Report(Unusable(SceneName(number), label, 0, why));
+            return Report(Unusable(LevelNames.Of(number), label, 0, why));
         }
-        return Report(Parse(SceneName(number), label, bytes, catalog));
+        return Report(Parse(LevelNames.Of(number), label, bytes, catalog));
     }
 
     private static LevelLoadResult Report(LevelLoadResult result)

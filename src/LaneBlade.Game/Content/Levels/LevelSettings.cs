@@ -57,6 +57,7 @@ public sealed class EnemyParamRanges
 {
     public Vec2 detectDistanceRange;
     public Vec2 showDurationRange;
+    // "Dalay" (sic) is kept: level files set these ranges by the declared field name.
     public Vec2 showDalayRange;
     public Vec2 dalayBeforeAttackRange;
 }

@@ -1,8 +1,9 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// The HUD's end-of-level faces: the dimming layer, the win menu (coins of the level, the stored total, "NEXT") and the
-/// lose menu ("TRY AGAIN"), and the heart-break effect, two heart halves that burst apart on "Break".
+/// The HUD's end-of-level faces: the dimming layer, the win menu (coins of the level, the stored total, the run's
+/// kills, longest streak and hearts left, "NEXT") and the lose menu ("TRY AGAIN"), and the heart-break effect,
+/// two heart halves that burst apart on "Break". Each menu's main button is the one Enter presses.
 /// </summary>
 internal static class HudMenus
 {
@@ -18,26 +19,38 @@ internal static class HudMenus
         fade.Owner.SetActive(false);
         ui.fade = fade.Owner;
 
-        var win = Hud.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 760), active: false);
-        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.15f), Vec2.Zero, new Vec2(820, 130), Hud.Gold);
-        Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.38f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
-        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.38f), new Vec2(110, 0), new Vec2(300, 140));
+        var win = Hud.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 1000), active: false);
+        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.11f), Vec2.Zero, new Vec2(820, 130), Hud.Gold);
+        Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.27f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
+        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.27f), new Vec2(110, 0), new Vec2(300, 140));
         ui.coinsOnLevel.alignment = TextAlign.Left;
         // The stored total under the level's coins, smaller and quieter: "TOTAL (coin) 41".
-        var totalRow = new Vec2(0.5f, 0.58f);
+        var totalRow = new Vec2(0.5f, 0.41f);
         var caption = Hud.Label(win.Owner, "TotalCaption", "TOTAL", 60, totalRow, new Vec2(-165, 0), new Vec2(260, 90), Quiet);
         caption.alignment = TextAlign.Right;
         Hud.Picture(win.Owner, "TotalCoinIcon", ImageShape.Circle, Hud.Gold, totalRow, new Vec2(20, 0), new Vec2(60, 60), new Vec2(0.5f));
         ui.totalCoins = Hud.Label(win.Owner, "TotalCoins", "0", 68, totalRow, new Vec2(220, 0), new Vec2(300, 90));
         ui.totalCoins.alignment = TextAlign.Left;
-        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.82f), Vec2.Zero, new Vec2(480, 150), game.LoadNextLevel, 76);
+        // The run in three figures, each over its caption: kills, the longest streak, hearts left.
+        ui.runKills = Figure(win.Owner, "Kills", "KILLS", -270);
+        ui.runStreak = Figure(win.Owner, "Streak", "BEST STREAK", 0);
+        ui.runHearts = Figure(win.Owner, "Hearts", "HEARTS", 270);
+        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(480, 150), game.LoadNextLevel, 76).isDefault = true;
         ui.menu = win;
 
         var lose = Hud.Backdrop(root, "LoseMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 640), active: false);
         Hud.Label(lose.Owner, "Title", "OUCH!", 120, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(820, 150), Hud.Heart);
         Hud.Label(lose.Owner, "Hint", "tap to switch lanes, cut them down", 44, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(820, 80));
-        Hud.Press(lose.Owner, "RestartButton", "TRY AGAIN", Hud.ButtonWarm, new Vec2(0.5f, 0.77f), Vec2.Zero, new Vec2(520, 150), game.RestartCurrentLevel, 70);
+        Hud.Press(lose.Owner, "RestartButton", "TRY AGAIN", Hud.ButtonWarm, new Vec2(0.5f, 0.77f), Vec2.Zero, new Vec2(520, 150), game.RestartCurrentLevel, 70).isDefault = true;
         ui.restartMenu = lose;
+    }
+
+    private static Text Figure(SceneObject menu, string name, string caption, float x)
+    {
+        var row = new Vec2(0.5f, 0.6f);
+        var value = Hud.Label(menu, name, "0", 84, row, new Vec2(x, 0), new Vec2(260, 100));
+        Hud.Label(menu, name + "Caption", caption, 38, row, new Vec2(x, 72), new Vec2(260, 50), Quiet);
+        return value;
     }
 
     /// <summary>The two halves rest at zero scale (hidden) and burst out, spin and shrink away on "Break".</summary>

@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The level's screen overlay and its <see cref="UIManager"/>: the start screen (title banner, coin
-/// total, "Tap to start", the levels button), the running HUD (level label, hearts, score, kill count,
+/// total, "Tap to start", the settings button), the running HUD (level label, hearts, score, kill count,
 /// rage bar, restart button) and the prompts the hero raises; the menus are in <see cref="HudMenus"/>.
 /// Widgets the HUD shows only at times start inactive.
 /// </summary>
@@ -10,7 +10,7 @@ internal static class HudTemplate
 {
     private static readonly Vec2 Top = new(0.5f, 0), TopLeft = new(0, 0), TopRight = new(1, 0);
 
-    public static UIManager Build(Scene scene, GameManager game)
+    public static UIManager Build(Scene scene, GameManager game, SettingsPanel settings)
     {
         var root = Hud.Screen(scene, "HUD", 10);
         var ui = root.AddComponent<UIManager>();
@@ -18,7 +18,7 @@ internal static class HudTemplate
         ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
         ui.speed = 0.6f;
 
-        var startTotal = StartScreen(root, ui);
+        var startTotal = StartScreen(root, ui, settings);
         RunningHud(root, ui, game);
         Prompts(root, ui);
         HudMenus.Build(root, ui, game);
@@ -28,7 +28,7 @@ internal static class HudTemplate
     }
 
     /// <summary>Builds the start screen; returns its coin total label.</summary>
-    private static Text StartScreen(SceneObject root, UIManager ui)
+    private static Text StartScreen(SceneObject root, UIManager ui, SettingsPanel settings)
     {
         ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
         var start = Hud.Group(root, "StartScreen");
@@ -39,8 +39,8 @@ internal static class HudTemplate
         var total = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
         total.alignment = TextAlign.Left;
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
-        ui.settingsButton = Hud.Press(root, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(380, 110),
-            () => root.World.LoadScene(SceneNames.Select), 52);
+        ui.settingsButton = Hud.Press(root, "SettingsButton", "SETTINGS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(420, 110),
+            settings.Open, 52);
         return total;
     }
 

@@ -1,0 +1,29 @@
+using LaneBlade.Game;
+using Raylib_cs;
+
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// Applies the player's settings to the window run at once: sound, gamepad rumble, camera shake and
+/// borderless fullscreen. <c>--mute</c> and <c>--no-shake</c> win for the run whatever is stored;
+/// F11 and Alt+Enter switch fullscreen and store the choice, so the settings panel agrees.
+/// </summary>
+internal sealed class DesktopSettings(AudioBank audio, GamepadHaptics haptics, RunOptions options) : ISettingsTarget
+{
+    public void Apply(PlayerSettings settings)
+    {
+        audio.Muted = options.Mute || !settings.Sound;
+        haptics.SetEnabled(settings.Haptics, settings.Shake && !options.NoShake);
+        if (Raylib.IsWindowReady() && IsFullscreen != settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>F11 / Alt+Enter: the other window mode, stored as the player's choice.</summary>
+    public void ToggleFullscreen(PrefsStore prefs)
+    {
+        var settings = PlayerSettings.Read(prefs) with { Fullscreen = !IsFullscreen };
+        settings.Write(prefs);
+        Apply(settings);
+    }
+}

@@ -1,0 +1,121 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// The settings panel: sound, haptics, camera shake and fullscreen on or off, the way to the level
+/// selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
+/// program (<see cref="ISettingsTarget"/>), which applies it. While the panel is open the level is paused;
+/// closing it leaves the pause as it found it (so it returns to the pause menu it was opened from).
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public SceneObject? panel;
+    public Text? soundCaption;
+    public Text? hapticsCaption;
+    public Text? shakeCaption;
+    public Text? fullscreenCaption;
+    /// <summary>The switches and buttons, hidden while the reset question is asked.</summary>
+    public SceneObject? choices;
+    /// <summary>The "Reset progress?" question with its yes and no buttons.</summary>
+    public SceneObject? resetQuestion;
+
+    private bool pausedBefore;
+
+    public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    public override void Awake() => panel?.SetActive(false);
+
+    public void Open()
+    {
+        if (panel is null || IsOpen) return;
+        pausedBefore = World.GamePaused;
+        World.GamePaused = true;
+        CancelReset();
+        panel.SetActive(true);
+        ShowChoices(PlayerSettings.Read(World.Prefs));
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        panel!.SetActive(false);
+        World.GamePaused = pausedBefore;
+    }
+
+    /// <summary>The captions follow the store while open, so a fullscreen switch by F11 shows at once.</summary>
+    public override void Update()
+    {
+        if (IsOpen) ShowChoices(PlayerSettings.Read(World.Prefs));
+    }
+
+    public void ToggleSound() => Change(s => s with { Sound = !s.Sound });
+    public void ToggleHaptics() => Change(s => s with { Haptics = !s.Haptics });
+    public void ToggleShake() => Change(s => s with { Shake = !s.Shake });
+    public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
+
+    /// <summary>Leaves the level for the selection screen.</summary>
+    public void OpenLevels()
+    {
+        Close();
+        World.GamePaused = false;
+        if (GameManager.Instance is { } game) game.OpenLevelSelection();
+        else World.LoadScene(SceneNames.Select);
+    }
+
+    public void AskReset()
+    {
+        choices?.SetActive(false);
+        resetQuestion?.SetActive(true);
+    }
+
+    public void CancelReset()
+    {
+        resetQuestion?.SetActive(false);
+        choices?.SetActive(true);
+    }
+
+    /// <summary>The player confirmed: progress, coins and attempt flags are forgotten and the game starts over at the first level.</summary>
+    public void ConfirmReset()
+    {
+        ResetProgress(World.Prefs);
+        Close();
+        World.GamePaused = false;
+        World.LoadScene(SceneNames.Boot);
+    }
+
+    /// <summary>Forgets the levels won, the level to resume, the attempt flags and the coins; the settings stay. Saved at once.</summary>
+    public static void ResetProgress(PrefsStore prefs)
+    {
+        int won = prefs.GetInt(PrefsKeys.ProgressLevel, 0);
+        for (int i = 0; i <= won; i++) prefs.DeleteKey(PrefsKeys.AttemptFlag(i));
+        prefs.DeleteKey(PrefsKeys.ProgressLevel);
+        prefs.DeleteKey(PrefsKeys.CurrentLevel);
+        prefs.DeleteKey(PrefsKeys.Coins);
+        prefs.Save();
+    }
+
+    private void Change(Func<PlayerSettings, PlayerSettings> change)
+    {
+        var settings = change(PlayerSettings.Read(World.Prefs));
+        settings.Write(World.Prefs);
+        World.Services.Get<ISettingsTarget>()?.Apply(settings);
+        ShowChoices(settings);
+    }
+
+    private void ShowChoices(PlayerSettings s)
+    {
+        Caption(soundCaption, s.Sound ? "SOUND: ON" : "SOUND: OFF");
+        Caption(hapticsCaption, s.Haptics ? "HAPTICS: ON" : "HAPTICS: OFF");
+        Caption(shakeCaption, s.Shake ? "SHAKE: ON" : "SHAKE: OFF");
+        Caption(fullscreenCaption, s.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF");
+    }
+
+    private static void Caption(Text? label, string text)
+    {
+        if (label != null && !ReferenceEquals(label.text, text)) label.text = text;
+    }
+
+    public override void OnDestroy()
+    {
+        if (IsOpen) World.GamePaused = false;
+    }
+}

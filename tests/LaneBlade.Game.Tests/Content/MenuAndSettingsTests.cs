@@ -1,0 +1,146 @@
+using LaneBlade.Game;
+
+namespace LaneBlade.Game.Tests.Content;
+
+public sealed class MenuAndSettingsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("laneblade-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private sealed class SettingsProbe : ISettingsTarget
+    {
+        public List<PlayerSettings> Applied { get; } = new();
+        public void Apply(PlayerSettings settings) => Applied.Add(settings);
+    }
+
+    private static Button ButtonNamed(World world, string name) =>
+        world.Objects.Single(o => o.Name == name && o.GetComponent<Button>() != null).GetComponent<Button>()!;
+
+    [Fact]
+    public void Enter_presses_the_menu_s_main_button_and_that_press_never_dashes()
+    {
+        var world = ContentFixture.NewWorld();
+        world.LoadSceneNow("Level0");
+        var hero = world.Hero();
+        var driver = new FrameDriver(world).TapAt(2).Run(10);
+        Assert.True(hero.canControll);
+
+        driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
+        Assert.True(world.GamePaused);
+        bool lane = hero.isRight;
+        // Enter with a tap in the same frame, as a gamepad's A gives them: the pause menu resumes, the hero stays in his lane.
+        driver.KeyAt(driver.Frame + 1, Key.Enter).TapAt(driver.Frame + 1).ReleaseAt(driver.Frame + 2).Run(10);
+        Assert.False(world.GamePaused);
+        Assert.Equal(lane, hero.isRight);
+
+        hero.isDead.Raise();
+        driver.KeyAt(driver.Frame + 1, Key.Enter).Run(2);
+        Assert.Contains(world.LoadedScenes, s => s.Name == SceneNames.Transition); // "TRY AGAIN"
+    }
+
+    [Fact]
+    public void Restart_on_the_pause_menu_ends_the_pause_and_plays_the_transition_into_the_same_level()
+    {
+        var world = ContentFixture.NewWorld();
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).TapAt(2).Run(30);
+        driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "PausedPanel", "RestartButton"))).Run(3);
+        Assert.False(world.GamePaused);
+        Assert.True(driver.RunUntil(() => world.LoadedScenes.Count == 1 && world.Hero().Transform.Position.Z == 0, 120), "the level did not start again");
+        Assert.Equal("Level0", world.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void The_settings_panel_pauses_the_level_stores_each_choice_at_once_and_Escape_closes_it_back_to_the_pause_menu()
+    {
+        var world = ContentFixture.NewWorld(new FilePrefsStore(folder));
+        var probe = new SettingsProbe();
+        world.Services.Set<ISettingsTarget>(probe);
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).Run(2);
+        var panel = world.FindComponent<SettingsPanel>()!;
+
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "HUD", "SettingsButton"))).Run(3);
+        Assert.True(panel.IsOpen);
+        Assert.True(world.GamePaused);
+        Assert.False(world.Hero().canControll); // the press on the start screen's button did not start the run
+
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Sound"))).Run(3);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Fullscreen"))).Run(3);
+        Assert.Equal(new PlayerSettings(false, true, true, true), probe.Applied[^1]);
+        Assert.Equal("SOUND: OFF", panel.soundCaption!.text);
+
+        driver.KeyAt(driver.Frame + 1, Key.Enter).Run(2); // Close
+        Assert.False(panel.IsOpen);
+        Assert.False(world.GamePaused);
+
+        driver.TapAt(driver.Frame + 1).Run(5);
+        driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "PausedPanel", "SettingsButton"))).Run(3);
+        Assert.True(panel.IsOpen);
+        driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
+        Assert.False(panel.IsOpen);
+        Assert.True(world.GamePaused, "closing the panel returns to the pause menu");
+
+        // A relaunch reads the choices back from the file.
+        Assert.Equal(new PlayerSettings(false, true, true, true), PlayerSettings.Read(new FilePrefsStore(folder)));
+    }
+
+    private static Button ButtonUnder(World world, string parent, string name) =>
+        world.Objects.Single(o => o.Name == name && o.Transform.Parent?.Owner.Name == parent).GetComponent<Button>()!;
+
+    [Fact]
+    public void Stored_settings_of_the_wrong_shape_read_as_the_defaults_with_one_warning_and_unknown_keys_survive_a_save()
+    {
+        File.WriteAllText(Path.Combine(folder, FilePrefsStore.FileName),
+            """{"ints":{"settingSound":7,"settingHaptics":0,"settingFromLater":3},"strings":{"settingShake":"yes"}}""");
+        using var log = Log.Capture();
+        var prefs = new FilePrefsStore(folder);
+        Assert.Equal(new PlayerSettings(true, false, true, false), PlayerSettings.Read(prefs));
+        Assert.Equal(new PlayerSettings(true, false, true, false), PlayerSettings.Read(prefs));
+        Assert.Single(log.Entries, e => e.Message.Contains("settingSound"));
+        Assert.Single(log.Entries, e => e.Message.Contains("\"settingShake\" should be 0 or 1"));
+
+        (PlayerSettings.Read(prefs) with { Fullscreen = true }).Write(prefs);
+        var again = new FilePrefsStore(folder);
+        Assert.Equal(3, again.GetInt("settingFromLater"));
+        Assert.Equal(new PlayerSettings(true, false, true, true), PlayerSettings.Read(again));
+    }
+
+    [Fact]
+    public void Reset_progress_asks_first_then_forgets_levels_coins_and_attempts_but_keeps_the_settings()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt("progressLevel", 2);
+        prefs.SetInt("0", 1);
+        prefs.SetInt("2", 1);
+        prefs.SetInt("coins", 30);
+        prefs.SetString("CurrentLevel", "Level2");
+        prefs.SetInt(PlayerSettings.SoundKey, 0);
+        var world = ContentFixture.NewWorld(prefs);
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).Run(2);
+        var panel = world.FindComponent<SettingsPanel>()!;
+        panel.Open();
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Reset"))).Run(3);
+        Assert.True(panel.resetQuestion!.ActiveSelf);
+        driver.KeyAt(driver.Frame + 1, Key.Enter).Run(2); // Enter keeps the progress
+        Assert.False(panel.resetQuestion.ActiveSelf);
+        Assert.Equal(30, prefs.GetInt("coins"));
+
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Reset"))).Run(3);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Yes"))).Run(4);
+        foreach (var key in new[] { "progressLevel", "0", "2", "coins", "CurrentLevel" }) Assert.False(prefs.HasKey(key), key);
+        Assert.Equal(0, prefs.GetInt(PlayerSettings.SoundKey, 1));
+        Assert.Equal("Level0", world.ActiveScene!.Name);
+        Assert.False(world.GamePaused);
+
+        world.FindComponent<SettingsPanel>()!.Open();
+        driver.Run(1);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Levels"))).Run(3);
+        Assert.Equal(SceneNames.Select, world.ActiveScene!.Name);
+        Assert.False(world.GamePaused);
+    }
+}
