@@ -44,7 +44,7 @@ internal sealed class RenderStats
         mark = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Ends <paramref name="pass"/>: the time since the previous mark goes to it.</summary>
+    /// <summary>Ends (a part of) <paramref name="pass"/>: the time since the previous mark goes to it.</summary>
     public void End(RenderPass pass)
     {
         if (Fenced)
@@ -53,7 +53,8 @@ internal sealed class RenderStats
             GpuFence.Wait();
         }
         long now = Stopwatch.GetTimestamp();
-        milliseconds[(int)pass] = Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        milliseconds[(int)pass] = pass == RenderPass.Present ? ms : milliseconds[(int)pass] + ms;
         mark = now;
     }
 }

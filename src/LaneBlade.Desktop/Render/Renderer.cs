@@ -66,21 +66,22 @@ internal sealed class Renderer : IDisposable
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
         float scale = renderScale.Current;
-        bool scaled = scale < 1f && width > 1 && height > 1;
-        if (scaled)
-        {
-            UseWorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
-            Raylib.BeginTextureMode(worldTarget);
-            DrawSky(view.Background, worldTarget.Texture.Width, worldTarget.Texture.Height);
-        }
-        else DrawSky(view.Background, width, height);
+        // Without an off-screen target (the driver refused one) the world is drawn at full resolution.
+        bool scaled = scale < 1f && width > 1 && height > 1 && UseWorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        if (scaled) Raylib.BeginTextureMode(worldTarget);
+        Raylib.ClearBackground(Colors.ToColor(view.Background));
         Stats.End(RenderPass.Sky);
 
         Raylib.BeginMode3D(view.ToCamera3D());
         float aspect = height > 0 ? width / (float)height : 1f;
         view.Apply(aspect);
         var volume = new ViewVolume(view, aspect);
-        scene3D.Draw(scene, view, volume, Stats);
+        scene3D.DrawOpaque(scene, view, volume, Stats);
+        Stats.End(RenderPass.Scene3D);
+        // The sky goes behind what is already drawn, so only the pixels it shows are shaded.
+        SkyBackdrop.Draw(view, aspect);
+        Stats.End(RenderPass.Sky);
+        scene3D.DrawSeeThrough();
         Overlay.DrawColliders(world);
         Stats.End(RenderPass.Scene3D);
         shadows.Draw(scene, volume, scene3D.Culling);
@@ -137,29 +138,23 @@ internal sealed class Renderer : IDisposable
         renderScale.EndFrame(busy, FrameBudgetSeconds);
     }
 
-    private void UseWorldTarget(int width, int height)
+    private bool targetRefused;
+
+    /// <summary>Makes the off-screen target the world is drawn into at this size; false when there cannot be one.</summary>
+    private bool UseWorldTarget(int width, int height)
     {
-        if (worldTarget.Id != 0 && worldTarget.Texture.Width == width && worldTarget.Texture.Height == height) return;
+        if (targetRefused) return false;
+        if (worldTarget.Id != 0 && worldTarget.Texture.Width == width && worldTarget.Texture.Height == height) return true;
         if (worldTarget.Id != 0) Raylib.UnloadRenderTexture(worldTarget);
         worldTarget = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(worldTarget.Texture, TextureFilter.Bilinear);
-    }
-
-    /// <summary>The background colour at the horizon, a little deeper toward the top; fog fades into the lower band.</summary>
-    private static void DrawSky(Rgba background, int width, int height)
-    {
-        var horizon = Colors.ToColor(background);
-        var top = Colors.ToColor(new Rgba(background.R * 0.72f, background.G * 0.8f, background.B * 0.92f));
-        Raylib.ClearBackground(horizon);
-        // An opaque sky replaces what is under it: without blending, the software rasterizer skips reading it back.
-        bool opaque = horizon.A == 255;
-        if (opaque) Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 2 / 3, top, horizon);
-        if (opaque)
+        if (worldTarget.Id == 0 || worldTarget.Texture.Id == 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            targetRefused = true;
+            Log.Warn("No off-screen target for a smaller world picture; drawing it at full resolution");
+            return false;
         }
+        Raylib.SetTextureFilter(worldTarget.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     public void Dispose()

@@ -33,7 +33,8 @@ internal sealed class Scene3DPass
     /// <summary>Off draws everything on both faces, as if nothing were ever out of view (for comparing pictures and costs).</summary>
     public bool Culling { get; set; } = true;
 
-    public void Draw(SceneCollector scene, in CameraView view, in ViewVolume seen, RenderStats frameStats)
+    /// <summary>Draws the opaque shapes and meshes and keeps the see-through ones for <see cref="DrawSeeThrough"/>.</summary>
+    public void DrawOpaque(SceneCollector scene, in CameraView view, in ViewVolume seen, RenderStats frameStats)
     {
         stats = frameStats;
         volume = seen;
@@ -63,6 +64,13 @@ internal sealed class Scene3DPass
             if (mesh is null) DrawShape((ShapeDrawer)drawer, model);
             else DrawMesh((MeshDrawer)drawer, mesh, model);
         }
+        SetBackFaceCulling(true); // what Raylib's own drawing expects
+    }
+
+    /// <summary>The see-through shapes and meshes of the frame, over everything opaque, without writing depth.</summary>
+    public void DrawSeeThrough()
+    {
+        SetBackFaceCulling(false);
         if (clearShapes.Count + clearMeshes.Count > 0)
         {
             Rlgl.DisableDepthMask();
