@@ -11,6 +11,9 @@ namespace LaneBlade.Bench;
 /// warm-up, a stretch without taps is measured on its own (the frames a player only watches), then the
 /// tapped frames up to the win. The level is played in several rounds, each reloading it in the same
 /// world as a restart does; the fastest round's time and the worst round's allocations are kept.
+/// The blind taps run into enemies, shots and spikes, so the hero is given <see cref="BenchHearts"/> hearts:
+/// he fights the whole road to the finish. Frames in which no object is created (no remains, effect, shot or
+/// label spawned) are counted apart, and the kills (enemies cut down) share the allocations of the rest.
 /// </summary>
 public static class LevelScenario
 {
@@ -24,6 +27,7 @@ public static class LevelScenario
     private const int QuietFrames = 600;
     private const int MaxFrames = 20_000;
     private const int Rounds = 3;
+    private const int BenchHearts = 1000;
 
     public static int Run(string[] args)
     {
@@ -58,16 +62,23 @@ public static class LevelScenario
         Print("level_bytes_per_frame", kept.BytesPerFrame);
         Print("level_bytes_per_frame_without_taps", kept.QuietBytesPerFrame);
         Print("level_us_per_frame_without_taps", kept.QuietMicrosecondsPerFrame);
+        Print("level_frames_without_spawn", kept.FramesWithoutSpawn);
+        Print("level_bytes_per_frame_without_spawn", kept.BytesPerFrameWithoutSpawn);
+        Print("level_kills", kept.Kills);
+        Print("level_bytes_per_kill", kept.BytesPerKill);
         return 0;
     }
 
     private readonly record struct Result(int Frames, bool Won, double MicrosecondsPerFrame, double BytesPerFrame,
-        double QuietMicrosecondsPerFrame, double QuietBytesPerFrame);
+        double QuietMicrosecondsPerFrame, double QuietBytesPerFrame, int FramesWithoutSpawn, double BytesPerFrameWithoutSpawn,
+        int Kills, double BytesPerKill);
 
     private static Result Best(Result kept, Result next) => new(
         Math.Max(kept.Frames, next.Frames), kept.Won && next.Won,
         Math.Min(kept.MicrosecondsPerFrame, next.MicrosecondsPerFrame), Math.Max(kept.BytesPerFrame, next.BytesPerFrame),
-        Math.Min(kept.QuietMicrosecondsPerFrame, next.QuietMicrosecondsPerFrame), Math.Max(kept.QuietBytesPerFrame, next.QuietBytesPerFrame));
+        Math.Min(kept.QuietMicrosecondsPerFrame, next.QuietMicrosecondsPerFrame), Math.Max(kept.QuietBytesPerFrame, next.QuietBytesPerFrame),
+        Math.Min(kept.FramesWithoutSpawn, next.FramesWithoutSpawn), Math.Max(kept.BytesPerFrameWithoutSpawn, next.BytesPerFrameWithoutSpawn),
+        Math.Min(kept.Kills, next.Kills), Math.Max(kept.BytesPerKill, next.BytesPerKill));
 
     private static Result? PlayOnce(World world, string level)
     {
@@ -78,6 +89,11 @@ public static class LevelScenario
         for (int f = FirstTapFrame; f <= WarmupFrames; f += TapEveryFrames) Tap(driver, f);
         for (int f = WarmupFrames + SettleFrames + QuietFrames + 1; f <= MaxFrames; f += TapEveryFrames) Tap(driver, f);
 
+        var hero = world.FindWithTag("Player")?.GetComponent<CharacterController>();
+        var road = world.FindComponent<RoadWindow>();
+        if (hero != null) hero.hp = BenchHearts;
+        var enemies = new List<EnemyBehaviour>();
+        world.FindComponents(enemies, includeInactive: true);
         driver.Run(WarmupFrames + SettleFrames);
         // The level's controller claims the instance in its first frame.
         var manager = GameManager.Instance;
@@ -98,16 +114,54 @@ public static class LevelScenario
             return null;
         }
 
+        int killsBefore = Dead(enemies);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         int before = driver.Frame;
-        while (driver.Frame < MaxFrames && !manager.isFinish && !manager.isDeath) driver.StepOne();
+        // Allocations are read around every running frame (the finish is left out). A spawn (remains, an effect,
+        // a shot, a label), a kill or a hit (they show remains, effects and HUD fades), the ultimate's start or a
+        // stretch of road waking up allocates in its frame and, as the new objects start, in the next one; every
+        // other frame must allocate nothing. A kill's cost is what its frame and the next one allocate.
+        long calmBytes = 0, killBytes = 0;
+        int calmFrames = 0;
+        bool spawnedBefore = true, killedBefore = false;
+        while (driver.Frame < MaxFrames && !manager.isFinish && !manager.isDeath)
+        {
+            long created = world.CreatedObjectCount, woken = road?.WokenCount ?? 0, frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            int score = manager.scoreManager?.score ?? 0, hearts = hero?.hp ?? 0;
+            bool ultimate = hero?.isUltimate ?? false;
+            driver.StepOne();
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+            if (hero is { finish: true }) continue;
+            bool killed = (manager.scoreManager?.score ?? 0) != score;
+            bool spawned = killed || world.CreatedObjectCount != created || (road?.WokenCount ?? 0) != woken
+                || (hero?.hp ?? 0) != hearts || (hero?.isUltimate ?? false) != ultimate;
+            if (!spawned && !spawnedBefore)
+            {
+                calmBytes += frameBytes;
+                calmFrames++;
+            }
+            if (killed || killedBefore) killBytes += frameBytes;
+            spawnedBefore = spawned;
+            killedBefore = killed;
+        }
         var time = Stopwatch.GetElapsedTime(start);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int tapped = driver.Frame - before;
+        int kills = Dead(enemies) - killsBefore;
 
         return new Result(driver.Frame, manager.isFinish, time.TotalMicroseconds / tapped, bytes / (double)tapped,
-            quietTime.TotalMicroseconds / QuietFrames, quietBytes / (double)QuietFrames);
+            quietTime.TotalMicroseconds / QuietFrames, quietBytes / (double)QuietFrames,
+            calmFrames, calmFrames > 0 ? calmBytes / (double)calmFrames : 0, kills, kills > 0 ? killBytes / (double)kills : 0);
+    }
+
+    /// <summary>Enemies cut down so far: their body shape is off (the finish only deactivates the survivors).</summary>
+    private static int Dead(List<EnemyBehaviour> enemies)
+    {
+        int dead = 0;
+        foreach (var e in enemies)
+            if (e.IsAlive && e.GetComponent<Collider>() is { enabled: false }) dead++;
+        return dead;
     }
 
     /// <summary>A press and, the frame after, a release, as a thumb taps.</summary>

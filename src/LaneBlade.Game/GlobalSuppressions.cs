@@ -30,3 +30,11 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "Fields are tagged [Header(...)] as the level editor knows it.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.ButtonAnimation.GO",
     Justification = "The button animation's running flag keeps its name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.EnemyBehaviour._startHp",
+    Justification = "The run-time copy of hp, named as the enemy's data model names it.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.EnemyBehaviour._hpDisplay",
+    Justification = "The health bar made from the hpDisplay template, named as the enemy's data model names it.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.MovingEnemy._attackDalay",
+    Justification = "The run-time countdown of attackDalay, which level files set by that name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.ShootingEnemy._attackDalay",
+    Justification = "The run-time countdown of attackDalay, which level files set by that name.")]

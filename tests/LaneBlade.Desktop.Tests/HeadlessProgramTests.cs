@@ -85,4 +85,24 @@ public class HeadlessProgramTests : IDisposable
         Assert.Equal(0, Headless("--scene", "FxPreview", "--frames", "120", "--replay", record, "--trace", second).ExitCode);
         Assert.Equal(File.ReadAllLines(first), File.ReadAllLines(second));
     }
+
+    [Fact]
+    public void A_full_disk_under_every_output_file_never_ends_the_run()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux only: the device that is always full
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        foreach (var name in new[] { "log.txt", "analytics.jsonl", "social.jsonl" }) File.CreateSymbolicLink(Path.Combine(data, name), "/dev/full");
+        var r = ProgramRunner.Run(["--headless", "--data-dir", data, "--frames", "3000", "--autoplay", "--trace", "/dev/full", "--record", "/dev/full"]);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(1, Count(r.Error, "Cannot write the log file"));
+        Assert.Equal(1, Count(r.Error, "Cannot write the trace /dev/full"));
+        Assert.Equal(1, Count(r.Error, "Cannot write the replay record /dev/full"));
+        Assert.Equal(1, Count(r.Error, "Cannot write the record file " + Path.Combine(data, "analytics.jsonl")));
+        Assert.Equal(1, Count(r.Error, "Cannot write the record file " + Path.Combine(data, "social.jsonl")));
+        Assert.True(new FilePrefsStore(data).HasKey("progressLevel"), "the store was saved all the same"); // Level0 is won within 3000 frames
+    }
+
+    private static int Count(string text, string part) => text.Split(part).Length - 1;
 }

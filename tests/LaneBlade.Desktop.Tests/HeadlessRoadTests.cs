@@ -39,8 +39,13 @@ public sealed class HeadlessRoadTests : IDisposable
     [Fact]
     public void A_fresh_install_plays_Level0_to_the_win_and_the_next_launch_resumes_at_Level1()
     {
-        var first = Run(Taps("run.replay", Enumerable.Range(0, 40).Select(i => 10 + i * 45)), 60 * 40, temp.File("first.jsonl"));
+        var firstTrace = temp.File("first.jsonl");
+        var first = Run(Taps("run.replay", Enumerable.Range(0, 40).Select(i => 10 + i * 45)), 60 * 40, firstTrace);
         Assert.True(first.ExitCode == 0, first.Error);
+        // The blind taps run into some of Level0's enemies: the hearts left at the win decide the coins.
+        int heartsLeft = Lines(firstTrace).Where(l => l.GetProperty("hero").ValueKind == JsonValueKind.Object)
+            .Select(l => l.GetProperty("hero").GetProperty("hp").GetInt32()).Last();
+        Assert.InRange(heartsLeft, 1, 3);
 
         var analytics = Path.Combine(Data, "analytics.jsonl");
         var events = Lines(analytics);
@@ -54,7 +59,7 @@ public sealed class HeadlessRoadTests : IDisposable
         {
             var root = prefs.RootElement;
             Assert.Equal(1, root.GetProperty("ints").GetProperty("progressLevel").GetInt32());
-            Assert.Equal(15, root.GetProperty("ints").GetProperty("coins").GetInt32()); // 5 coins for each of 3 hearts left
+            Assert.Equal(5 * heartsLeft, root.GetProperty("ints").GetProperty("coins").GetInt32()); // 5 coins for each heart left
             Assert.Equal("Level1", root.GetProperty("strings").GetProperty("CurrentLevel").GetString());
         }
         var social = Path.Combine(Data, "social.jsonl");

@@ -100,4 +100,40 @@ public class ReplayScriptTests
         Assert.Equal(100, input.PointerPosition.X, 0.5f);
         Assert.Equal(200, input.PointerPosition.Y, 0.5f);
     }
+
+    public static TheoryData<string, string> UnusableReplays => new()
+    {
+        { "/dev/zero", "device" },
+        { "fifo", "pipe" },
+        { "long line", "longer than 256 characters" },
+        { "too large", "larger than 16 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableReplays))]
+    public void A_replay_of_unbounded_size_is_refused_early_with_a_short_message(string kind, string reason)
+    {
+        using var temp = new TempFolder();
+        string path = kind == "/dev/zero" ? kind : temp.File("r.replay");
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+            case "long line": File.WriteAllText(path, Header + "1 tap\n2 tap " + new string('9', 10_000_000) + "\n"); break;
+            case "too large":
+                using (var f = File.Create(path)) f.SetLength(ReplayScript.MaxFileBytes + 1);
+                break;
+        }
+        var ex = Assert.Throws<StartupException>(() => ReplayScript.Load(path));
+        Assert.Contains(path, ex.Message);
+        Assert.Contains(reason, ex.Message);
+        Assert.True(ex.Message.Length < 400, ex.Message);
+    }
+
+    [Fact]
+    public void A_word_echoed_from_a_bad_line_is_cut_short_and_escaped()
+    {
+        var ex = Assert.Throws<StartupException>(() => ReplayScript.Parse(Header + "5 " + new string('z', 200) + "\u0007\n", "r.replay"));
+        Assert.Contains("(201 characters)", ex.Message);
+        Assert.DoesNotContain('\u0007', ex.Message);
+    }
 }

@@ -41,4 +41,15 @@ public class StoreCommandTests : IDisposable
         File.WriteAllText(file, "x");
         Assert.Equal(ExitCodes.BadInput, CommandLine.Run(new[] { "reset-save", "--data-dir", file }));
     }
+
+    [Theory]
+    [InlineData("reset-save")]
+    [InlineData("reset-coins")]
+    public void A_store_file_that_is_not_UTF8_is_set_aside_and_the_command_still_works(string command)
+    {
+        File.WriteAllBytes(Path.Combine(folder, "prefs.json"), [.. "{\"strings\":{\"CurrentLevel\":\"\\ud800"u8, .. "\"}}"u8]);
+        Assert.Equal(ExitCodes.Ok, CommandLine.Run(new[] { command, "--data-dir", folder }));
+        Assert.Single(Directory.GetFiles(folder, "prefs.json.corrupt-*"));
+        Assert.False(new FilePrefsStore(folder).HasKey("CurrentLevel"));
+    }
 }

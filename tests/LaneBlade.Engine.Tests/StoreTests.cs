@@ -15,7 +15,7 @@ public sealed class StoreTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private string[] CorruptCopies() => Directory.GetFiles(folder, FilePrefsStore.FileName + ".corrupt-*");
+    private string[] CorruptCopies() => Directory.GetFileSystemEntries(folder, FilePrefsStore.FileName + ".corrupt-*");
 
     [Fact]
     public void Values_round_trip_through_a_save_and_a_new_store_with_keys_kept_as_given()
@@ -59,6 +59,10 @@ public sealed class StoreTests : IDisposable
         { "random bytes", new SeededRandomBytes(40).Bytes, "not valid JSON" },
         { "an array", Encoding.UTF8.GetBytes("""[{"ints":{}}]"""), "top level is an array" },
         { "a number", Encoding.UTF8.GetBytes("42"), "top level is a number" },
+        { "invalid UTF-8 in a value", [.. "{\"strings\":{\"CurrentLevel\":\"Le"u8, 0xC3, 0x28, .. "\"}}"u8], "UTF-8" },
+        { "invalid UTF-8 in a key", [.. "{\"ints\":{\""u8, 0xFF, 0xFE, .. "\":1}}"u8], "UTF-8" },
+        { "a lone surrogate escape", Encoding.UTF8.GetBytes("""{"ints":{"coins":3},"strings":{"CurrentLevel":"\ud800"}}"""), "UTF-8" },
+        { "a lone surrogate in a key", Encoding.UTF8.GetBytes("""{"ints":{"\udc00x":3}}"""), "UTF-8" },
     };
 
     [Theory]
@@ -85,6 +89,45 @@ public sealed class StoreTests : IDisposable
         Assert.Single(CorruptCopies()); // the set-aside copy is never overwritten
     }
 
+    public static TheoryData<string, string> UnusableEntries => new() { { "fifo", "pipe" }, { "folder", "folder" }, { "link to /dev/zero", "device" }, { "too large", "larger than 16 MB" } };
+
+    [Theory]
+    [MemberData(nameof(UnusableEntries))]
+    public void A_store_that_is_not_a_regular_file_of_sane_size_is_set_aside_without_being_opened(string kind, string problem)
+    {
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", PrefsPath).WaitForExit(); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(PrefsPath, "inside")); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(PrefsPath, "/dev/zero"); break;
+            default:
+                using (var f = File.Create(PrefsPath)) f.SetLength(FilePrefsStore.MaxFileBytes + 1);
+                break;
+        }
+        using var log = Log.Capture();
+        var store = new FilePrefsStore(folder); // returns: never blocks on the pipe nor reads the device
+
+        Assert.Equal(1, log.CountContaining(problem, LogLevel.Warning));
+        Assert.Single(CorruptCopies());
+        store.SetInt("coins", 1);
+        store.Save();
+        Assert.Equal(1, new FilePrefsStore(folder).GetInt("coins"));
+    }
+
+    [Fact]
+    public void Echoed_keys_and_values_are_cut_short_and_cannot_split_a_log_line()
+    {
+        var longKey = new string('k', 5000) + "\n[error] forged";
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"" + longKey.Replace("\n", "\\n") + "\":\"x\",\"b\\nc\":[1]}}");
+        using var log = Log.Capture();
+        _ = new FilePrefsStore(folder);
+        Assert.Equal(2, log.Entries.Count);
+        Assert.All(log.Entries, e => Assert.DoesNotContain('\n', e.Message));
+        Assert.All(log.Entries, e => Assert.True(e.Message.Length < 400, e.Message));
+        Assert.Contains($"({longKey.Length} characters)", log.Entries[0].Message);
+        Assert.Contains("\"b\\nc\"", log.Entries[1].Message);
+    }
+
     [Fact]
     public void A_second_corrupt_file_in_the_same_second_does_not_replace_the_first_copy()
     {
@@ -96,8 +139,11 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(new[] { "[", "{" }, copies);
     }
 
-    [Fact]
-    public void A_save_cut_short_before_the_rename_leaves_the_previous_file_intact()
+    public static TheoryData<SaveStep> Steps => new(Enum.GetValues<SaveStep>());
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void A_save_cut_short_at_any_step_leaves_the_previous_file_whole(SaveStep step)
     {
         var store = new FilePrefsStore(folder);
         store.SetInt("coins", 41);
@@ -105,37 +151,103 @@ public sealed class StoreTests : IDisposable
         var before = File.ReadAllBytes(PrefsPath);
 
         store.SetInt("coins", 99);
-        store.BeforeReplace = tmp =>
-        {
-            Assert.Contains("99", File.ReadAllText(tmp)); // the new values were written out in full
-            throw new SimulatedCrash();
-        };
-        Assert.Throws<SimulatedCrash>(store.Save);
+        store.BeforeStep = s => { if (s == step) throw new SimulatedCrash(); };
+        Assert.Throws<SimulatedCrash>(store.Save); // the process dies here
 
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         using var log = Log.Capture();
-        Assert.Equal(41, new FilePrefsStore(folder).GetInt("coins")); // the leftover temporary file is ignored
+        Assert.Equal(41, new FilePrefsStore(folder).GetInt("coins")); // a leftover temporary file is ignored
         Assert.Empty(log.Entries);
 
-        store.BeforeReplace = null;
+        store.BeforeStep = null;
         store.Save();
         Assert.Equal(99, new FilePrefsStore(folder).GetInt("coins"));
     }
 
-    [Fact]
-    public void A_save_that_fails_is_logged_and_keeps_the_values_in_memory()
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void A_failing_save_is_logged_once_keeps_the_values_in_memory_and_leaves_no_temporary_file(SaveStep step)
     {
         var store = new FilePrefsStore(folder);
         store.SetInt("coins", 41);
         store.Save();
         store.SetInt("coins", 42);
-        store.BeforeReplace = _ => throw new IOException("disk full");
+        store.BeforeStep = s => { if (s == step) throw new IOException("No space left on device"); };
         using var log = Log.Capture();
         store.Save();
-        Assert.Equal(1, log.CountContaining("disk full", LogLevel.Error));
+        store.Save();
+        Assert.Equal(1, log.CountContaining("No space left on device", LogLevel.Error));
+        Assert.Equal(2, store.FailedSaves);
         Assert.Equal(42, store.GetInt("coins"));
         Assert.Equal(41, new FilePrefsStore(folder).GetInt("coins"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(new[] { FilePrefsStore.FileName }, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Saves_asked_for_within_one_frame_reach_the_disk_as_one_write_after_the_last_change()
+    {
+        var store = new FilePrefsStore(folder);
+        var world = new World(store);
+        var writes = 0;
+        store.BeforeStep = s => { if (s == SaveStep.Create) writes++; };
+        world.CreateObject("win").AddComponent<WinLikeSaver>();
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+
+        Assert.Equal(1, writes);
+        var saved = new FilePrefsStore(folder);
+        Assert.Equal((1, 7, "Level1"), (saved.GetInt("progressLevel"), saved.GetInt("coins"), saved.GetString("CurrentLevel")));
+
+        store.SetInt("coins", 8);
+        store.Save(); // outside a frame (quit, pause, a command): written at once
+        Assert.Equal((2, 8), (writes, new FilePrefsStore(folder).GetInt("coins")));
+    }
+
+    /// <summary>Saves as a win does: the progress and its save, then the coins and a second save, in one frame.</summary>
+    private sealed class WinLikeSaver : Component
+    {
+        private bool done;
+
+        public override void Update()
+        {
+            if (done) return;
+            done = true;
+            World.Prefs.SetString("CurrentLevel", "Level1");
+            World.Prefs.SetInt("progressLevel", 1);
+            World.Prefs.Save();
+            World.Prefs.SetInt("coins", 7);
+            World.Prefs.Save();
+        }
+    }
+
+    [Fact]
+    public void Nothing_already_at_a_temporary_name_is_followed_or_reused()
+    {
+        var victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        File.CreateSymbolicLink(PrefsPath + ".tmp-link", victim);
+        var store = new FilePrefsStore(folder);
+        store.SetInt("coins", 5);
+        using var log = Log.Capture();
+        store.Save();
+
+        Assert.Empty(log.Entries);
+        Assert.Equal(5, new FilePrefsStore(folder).GetInt("coins"));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.DoesNotContain(Directory.GetFiles(folder, FilePrefsStore.TempPrefix + "*"), f => !f.EndsWith("-link", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_old_leftover_temporary_file_is_removed_and_a_fresh_one_is_kept()
+    {
+        string old = PrefsPath + ".tmp-1-old", fresh = PrefsPath + ".tmp-2-fresh";
+        File.WriteAllText(old, "{");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(fresh, "{"); // may belong to a save running right now
+        _ = new FilePrefsStore(folder);
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
     }
 
     [Theory]

@@ -7,9 +7,11 @@ namespace LaneBlade.Desktop;
 /// </summary>
 public static class CueSounds
 {
-    public static readonly string[] Names = { "dash", "slash", "hit", "heartLost", "heartGained", "coin", "win", "lose", "button" };
+    public static readonly string[] Names = { "dash", "slash", "hit", "heartLost", "heartGained", "coin", "win", "lose", "button",
+        "shoot", "break", "pickup", "ultimate" };
 
     private static readonly float[] HeartGainedNotes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+    private static readonly float[] PickupNotes = { 880f, 1174.66f };
     private static readonly float[] WinNotes = { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f };
 
     public static float[] Build(string name) => name switch
@@ -24,6 +26,10 @@ public static class CueSounds
         "lose" => new SoundSynth(1f).Tone(0, 0.25f, 392, 392, Waveform.Triangle, 0.7f, vibrato: 0.01f).Tone(0.24f, 0.25f, 370, 370, Waveform.Triangle, 0.7f, vibrato: 0.01f)
             .Tone(0.48f, 0.5f, 349.2f, 311.1f, Waveform.Triangle, 0.8f, vibrato: 0.015f).Normalize(0.65f).Samples,
         "button" => new SoundSynth(0.06f).Tone(0, 0.06f, 1200, 900, Waveform.Sine, 1f, 0.001f).Normalize(0.5f).Samples,
+        "shoot" => new SoundSynth(0.2f).Tone(0, 0.18f, 900, 300, Waveform.Square, 0.45f, 0.002f).Noise(0, 0.05f, 3000, 1200, 0.35f).Normalize(0.5f).Samples,
+        "break" => new SoundSynth(0.35f).Noise(0, 0.3f, 1400, 200, 0.9f).Tone(0, 0.12f, 140, 70, Waveform.Sine, 0.8f, 0.002f).Normalize(0.75f).Samples,
+        "pickup" => Arpeggio(PickupNotes, 0.05f, 0.12f, Waveform.Sine),
+        "ultimate" => new SoundSynth(0.9f).Tone(0, 0.9f, 110, 440, Waveform.Saw, 0.6f, 0.05f, vibrato: 0.02f).Noise(0.1f, 0.7f, 400, 5000, 0.4f, attack: 0.3f).Normalize(0.7f).Samples,
         _ => throw new ArgumentException($"No sound for the cue \"{name}\"", nameof(name)),
     };
 

@@ -21,7 +21,8 @@ public static class HeadlessRunner
         var input = new InputState();
         try
         {
-            for (int frame = 1; (limit is null || frame <= limit) && !world.App.QuitRequested; frame++)
+            // The last frame ends the loop from inside, so a limit at the top of the int range is reached, never passed.
+            for (int frame = 1; !world.App.QuitRequested && (limit is null || frame <= limit); frame++)
             {
                 input.ClearFrameEvents();
                 float dt = sources.Apply(frame, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight);
@@ -29,6 +30,7 @@ public static class HeadlessRunner
                 while (world.Audio.TryDequeue(out _)) { } // nobody listens headless; keep the queue from dropping
                 haptics.Update(dt);
                 trace?.Write(world);
+                if (frame == limit || frame == int.MaxValue) break;
             }
         }
         finally { host.Shutdown(); }

@@ -5,23 +5,28 @@ namespace LaneBlade.Desktop;
 
 /// <summary>
 /// Writes one JSON line per frame: the frame number, the active scene and the time scale, then the
-/// game's own fields (hero, score, coins; null when absent).
+/// game's own fields (hero, score, coins; null when absent). A write that fails (a full disk) is reported
+/// once and the run goes on; the lines it could not write are lost.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
     private static readonly byte[] NewLine = { (byte)'\n' };
     private readonly Stream stream;
     private readonly Utf8JsonWriter json;
+    private readonly WriteFailures failures;
 
-    private TraceWriter(Stream stream)
+    private TraceWriter(Stream stream, string path)
     {
         this.stream = stream;
         json = new Utf8JsonWriter(stream);
+        failures = new WriteFailures(path, "the trace");
     }
+
+    public int FailedWrites => failures.Count;
 
     public static TraceWriter Create(string path)
     {
-        try { return new TraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)); }
+        try { return new TraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StartupException($"Cannot write the trace {path}: {ex.Message}");
@@ -37,14 +42,30 @@ public sealed class TraceWriter : IDisposable
         json.WriteNumber("timeScale", world.Time.timeScale);
         GameTrace.Write(world, json);
         json.WriteEndObject();
-        json.Flush();
+        try
+        {
+            json.Flush();
+            stream.Write(NewLine);
+        }
+        catch (Exception ex) when (WriteFailures.IsWriteError(ex))
+        {
+            failures.Add(ex);
+        }
         json.Reset();
-        stream.Write(NewLine);
     }
 
     public void Dispose()
     {
-        json.Dispose();
-        stream.Dispose();
+        try
+        {
+            json.Dispose();
+            stream.Dispose();
+        }
+        catch (Exception ex) when (WriteFailures.IsWriteError(ex))
+        {
+            failures.Add(ex);
+            try { stream.Dispose(); } catch (Exception e) when (WriteFailures.IsWriteError(e)) { }
+        }
+        failures.Summarize();
     }
 }

@@ -12,6 +12,8 @@ internal static class WindowRunner
 {
     public static int Run(RunOptions options)
     {
+        // Without a display the window library crashes the process; say so before touching it.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new StartupException(noDisplay);
         // The font and shape textures need no window: they are made while the world builds and the window opens.
         var assets = RenderAssets.Start(options.FontPath);
         using var sources = FrameInputSources.FromOptions(options);
@@ -104,7 +106,7 @@ internal static class WindowRunner
             Raylib.BeginDrawing();
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
             if (frame == 1) StartupClock.Mark("first draw");
-            bool last = options.Frames is { } n && frame >= n;
+            bool last = (options.Frames is { } n && frame >= n) || frame == int.MaxValue;
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             renderer.Present();
             if (frame == 1) StartupClock.Report("first present");

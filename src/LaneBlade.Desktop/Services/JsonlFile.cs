@@ -1,20 +1,24 @@
-using System.Text;
 using System.Text.Json;
 
 namespace LaneBlade.Desktop;
 
 /// <summary>
 /// An append-only file of one JSON object a line. Each record is written whole and flushed at once, so a
-/// crash loses at most the line being written and never garbles the earlier ones. A failed write is
-/// logged and the game goes on.
+/// crash loses at most the line being written and never garbles the earlier ones. A failed write loses
+/// that record: the first is logged, later ones are counted, and the game goes on.
 /// </summary>
 public sealed class JsonlFile
 {
     private readonly object gate = new();
 
-    public JsonlFile(string path) => Path = path;
+    public JsonlFile(string path)
+    {
+        Path = path;
+        Failures = new WriteFailures(path, "the record file");
+    }
 
     public string Path { get; }
+    public WriteFailures Failures { get; }
 
     /// <summary>True when the file can be opened for appending (it is created when missing).</summary>
     public bool CanAppend()
@@ -52,11 +56,14 @@ public sealed class JsonlFile
                 stream.Flush(flushToDisk: true);
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (WriteFailures.IsWriteError(ex))
         {
-            Log.Warn($"Could not write to {Path}: {ex.Message}; the record {Encoding.UTF8.GetString(buffer.ToArray()).TrimEnd()} is lost");
+            Failures.Add(ex);
         }
     }
 
-    private FileStream Open() => new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    /// <summary>A FIFO or socket at the name is refused: opening it would block the game until a reader came.</summary>
+    private FileStream Open() => SafeFile.IsPipeOrSocket(Path)
+        ? throw new IOException("it is a pipe or a socket, not a file")
+        : new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 }

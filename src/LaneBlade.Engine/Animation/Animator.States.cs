@@ -45,6 +45,7 @@ public sealed partial class Animator
             list.Add(new StateRuntime(name, clip, events));
         }
         states = list.ToArray();
+        foreach (var state in states) ResolveTracks(state);
         transitions = c.Transitions.Where(t => t != null).Select(CompileTransition).OfType<TransitionRuntime>().ToArray();
         if (stateIndex.TryGetValue(c.DefaultState ?? "", out int first)) Enter(first, 0f);
         else if (FirstWarning("state:" + c.DefaultState)) Log.Warn($"Animator of '{Owner.Name}': controller '{c.Name}' has no default state \"{c.DefaultState}\"", Owner.Name);

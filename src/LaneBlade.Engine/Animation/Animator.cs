@@ -16,7 +16,7 @@ namespace LaneBlade.Engine;
 /// events crossed in one long frame fire in time order. The method is sent through the world's messages
 /// to every component of this object that has it. Once an event changes the state, the old state's
 /// remaining events of that frame are dropped.</para>
-/// <para>A controller is read when first used; assign <see cref="controller"/> again to pick up changes.</para>
+/// <para>A controller is read when the animator is enabled or first used, with every state's parts; assign <see cref="controller"/> again to pick up changes.</para>
 /// </summary>
 public sealed partial class Animator : Component
 {
@@ -62,7 +62,11 @@ public sealed partial class Animator : Component
         else if (FirstWarning("state:" + state)) Log.Warn($"Animator of '{Owner.Name}' has no state \"{state}\"", Owner.Name);
     }
 
-    public override void OnEnable() => World.Animation.Register(this);
+    public override void OnEnable()
+    {
+        World.Animation.Register(this);
+        EnsureBound(); // reading the controller allocates: it is done as the animator comes alive, not mid-run
+    }
     public override void OnDisable() => World.Animation.Unregister(this);
 
     /// <summary>One frame of <paramref name="dt"/> game seconds: a transition, time and events, then the pose.</summary>

@@ -7,6 +7,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string? C
 /// <summary>
 /// The debug log: every line goes to the console (unless muted), to the log file once one is opened,
 /// to a ring of recent lines, and to every capture open in the calling flow (tests read those).
+/// Logging never ends the game: when the log file can no longer be written (a full disk) that is said
+/// once on the console and later failures are only counted (<see cref="FileFailures"/>).
 /// </summary>
 public static class Log
 {
@@ -15,6 +17,8 @@ public static class Log
     private static readonly LogEntry[] Ring = new LogEntry[RingSize];
     private static int ringNext, ringCount;
     private static StreamWriter? file;
+    private static string? filePath;
+    private static int fileFailures;
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
 
     /// <summary>Write lines to standard error as well; off in tests and benchmarks.</summary>
@@ -32,10 +36,29 @@ public static class Log
             Ring[ringNext] = entry;
             ringNext = (ringNext + 1) % RingSize;
             if (ringCount < RingSize) ringCount++;
-            if (Console) System.Console.Error.WriteLine(Format(entry));
-            file?.WriteLine($"{DateTime.UtcNow:O} {Format(entry)}");
+            if (Console) WriteConsole(Format(entry));
+            if (file != null) WriteFile($"{DateTime.UtcNow:O} {Format(entry)}");
         }
         for (var c = CurrentCapture.Value; c != null; c = c.Outer) c.Add(entry);
+    }
+
+    /// <summary>Lines the log file could not take since it was opened.</summary>
+    public static int FileFailures { get { lock (Gate) return fileFailures; } }
+
+    private static void WriteConsole(string line)
+    {
+        try { System.Console.Error.WriteLine(line); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException) { } // a closed or full standard error loses the line, nothing more
+    }
+
+    private static void WriteFile(string line)
+    {
+        try { file!.WriteLine(line); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (fileFailures++ == 0 && Console)
+                WriteConsole($"[error] Cannot write the log file {filePath}: {ex.Message}; the game goes on, later log lines that fail are only counted");
+        }
     }
 
     private static string Format(LogEntry e)
@@ -47,12 +70,25 @@ public static class Log
     /// <summary>Appends the log to a file (the data folder's log.txt); failure to open it is itself logged.</summary>
     public static void OpenFile(string path)
     {
+        if (SafeFile.IsPipeOrSocket(path))
+        {
+            Warn($"Cannot open the log file {path}: it is a pipe or a socket, not a file; the log goes to the console only");
+            return;
+        }
         try
         {
-            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            lock (Gate) { file?.Dispose(); file = w; }
+            // Unbuffered below the writer: a line that fails to reach the disk is dropped whole, never
+            // left in a buffer to be retried in front of the next one.
+            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1)) { AutoFlush = true };
+            lock (Gate)
+            {
+                CloseFileLocked();
+                file = w;
+                filePath = path;
+                fileFailures = 0;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Warn($"Cannot open the log file {path}: {ex.Message}");
         }
@@ -60,7 +96,21 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        lock (Gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        var w = file;
+        file = null;
+        if (w is null) return;
+        try { w.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            fileFailures++;
+            try { w.BaseStream.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        }
+        if (fileFailures > 1 && Console) WriteConsole($"[error] {fileFailures} log lines could not be written to {filePath}");
     }
 
     /// <summary>The most recent lines, oldest first.</summary>

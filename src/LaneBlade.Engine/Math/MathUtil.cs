@@ -33,4 +33,13 @@ public static class MathUtil
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    /// <summary>A step of at most <paramref name="maxDelta"/> straight toward the target, landing on it rather than passing it.</summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var to = target - current;
+        float distance = to.Length();
+        if (distance <= maxDelta || distance == 0f || !(maxDelta > 0f)) return distance <= maxDelta || distance == 0f ? target : current;
+        return current + to / distance * maxDelta;
+    }
 }

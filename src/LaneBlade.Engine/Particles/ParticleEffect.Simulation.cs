@@ -9,7 +9,7 @@ public sealed partial class ParticleEffect
     internal void Step(float dt, Vec3 gravity, SeededRandom random)
     {
         if (playPending) Play();
-        if (pool is null || dt <= 0) return;
+        if (pool is null || dt <= 0 || (count == 0 && !emitting)) return;
         Simulate(dt, gravity);
         if (emitting) AdvanceCycle(dt, random);
     }

@@ -12,37 +12,59 @@ namespace LaneBlade.Engine;
 public sealed partial class ParticleEffect : Component
 {
     /// <summary>Seconds of one emission cycle; bursts after it never fire.</summary>
+    [Tuning(0.01, 60)]
     public float duration { get; set; } = 1f;
+    [Tuning]
     public bool loop { get; set; }
+    [Tuning]
     public bool playOnAwake { get; set; } = true;
+    [Tuning(0, 4096)]
     public int maxParticles { get; set; } = 256;
     /// <summary>Ranges (x = lowest, y = highest) drawn per particle: seconds, units per second, units.</summary>
+    [Tuning(0, 60)]
     public Vec2 startLifetime { get; set; } = new(0.5f, 1f);
+    [Tuning(0, 1000)]
     public Vec2 startSpeed { get; set; } = new(1f, 3f);
+    [Tuning(0, 100)]
     public Vec2 startSize { get; set; } = new(0.1f, 0.2f);
     /// <summary>Degrees, and degrees per second, around the view axis.</summary>
+    [Tuning(-360, 360)]
     public Vec2 startRotation { get; set; }
+    [Tuning(-3600, 3600)]
     public Vec2 startAngularSpeed { get; set; }
+    [Tuning]
     public Rgba startColor { get; set; } = Rgba.White;
+    [Tuning]
     public Rgba endColor { get; set; } = Rgba.White.WithAlpha(0);
     /// <summary>Size multiplier at the end of a particle's life.</summary>
+    [Tuning(0, 100)]
     public float endSizeFactor { get; set; } = 1f;
     /// <summary>Multiplier of world gravity (0: none).</summary>
+    [Tuning(-100, 100)]
     public float gravityModifier { get; set; }
     /// <summary>Particles per second while the cycle runs.</summary>
+    [Tuning(0, 10_000)]
     public float rateOverTime { get; set; }
+    [Tuning] // each burst's time and count: −10000 … 10000 (the pool caps what is emitted)
     public ParticleBurst[] bursts { get; set; } = Array.Empty<ParticleBurst>();
+    [Tuning]
     public EmitShape shape { get; set; } = EmitShape.Sphere;
     /// <summary>Radius of the sphere, cone base and ring, in the object's local units.</summary>
+    [Tuning(0, 100)]
     public float shapeRadius { get; set; } = 0.1f;
     /// <summary>Half-angle of the cone in degrees, around the object's up axis.</summary>
+    [Tuning(0, 180)]
     public float shapeAngle { get; set; } = 25f;
     /// <summary>Edge lengths of the box shape, in the object's local units.</summary>
+    [Tuning(0, 100)]
     public Vec3 shapeBoxSize { get; set; } = Vec3.One;
+    [Tuning]
     public ParticleLook look { get; set; } = ParticleLook.Quad;
     /// <summary>Velocity damping per second (0: none).</summary>
+    [Tuning(0, 100)]
     public float drag { get; set; }
     /// <summary>Additive blending for glows and sparks.</summary>
+    [Tuning]
     public bool additive { get; set; }
 
     private Particle[]? pool;
@@ -87,6 +109,8 @@ public sealed partial class ParticleEffect : Component
     public override void OnEnable()
     {
         World.Particles.Add(this);
+        // The particle store is made as the effect comes alive, so its first play mid-run allocates nothing.
+        if (pool is null && maxParticles > 0) pool = new Particle[maxParticles];
         // Playing waits for the first simulated frame so tuning set right after AddComponent is used.
         if (playOnAwake) playPending = true;
     }

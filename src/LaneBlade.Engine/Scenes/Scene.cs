@@ -14,7 +14,14 @@ public sealed class Scene
 
     public World World { get; }
     public string Name { get; }
-    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public IReadOnlyList<SceneObject> RootObjects
+    {
+        get
+        {
+            CompactRoots();
+            return roots;
+        }
+    }
     public bool IsLoaded { get; internal set; } = true;
     /// <summary>
     /// Whether the program's tap keys (Space, a gamepad's A button) tap in this scene while it is the active

@@ -6,7 +6,9 @@ public sealed partial class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<(SceneObject obj, double dueTime)> timedDestroys = new();
     private readonly List<Component> pendingComponentDestroys = new();
-    private bool anyDestroyed;
+    private bool anyDestroyed, objectsDirty;
+    /// <summary>Components destroyed since the lists were last compacted; the walks skip them meanwhile.</summary>
+    private int destroyedSinceCompact;
 
     /// <summary>Game-time slack for due times, so sums of float frame times do not miss a due frame.</summary>
     internal const double TimeTolerance = 1e-5;
@@ -55,7 +57,9 @@ public sealed partial class World
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
         ApplyPendingReplace();
-        if (anyDestroyed) Compact();
+        // Compacting walks every list: it waits until the destroyed entries are a fair share of them, so a
+        // frame that removes one spark costs nothing that grows with the level.
+        if (anyDestroyed && destroyedSinceCompact * 8 >= components.Count + 256) Compact();
     }
 
     private void DestroyComponentNow(Component c)
@@ -99,14 +103,22 @@ public sealed partial class World
         if (c.awoken) Guard(c, static c => c.OnDestroy());
         c.destroyed = true;
         Routines.StopAll(c);
-        anyDestroyed = true;
+        anyDestroyed = objectsDirty = true;
+        destroyedSinceCompact++;
     }
 
     private void Compact()
     {
         anyDestroyed = false;
+        destroyedSinceCompact = 0;
         CompactList(components); CompactList(updaters); CompactList(lateUpdaters);
         CompactList(fixedUpdaters); CompactList(pauseListeners); CompactList(pendingStart);
+        CompactObjects();
+    }
+
+    private void CompactObjects()
+    {
+        objectsDirty = false;
         objects.RemoveAll(static o => o.IsDestroyed);
         foreach (var scene in scenes) scene.CompactRoots();
         persistentScene?.CompactRoots();

@@ -7,7 +7,7 @@ public sealed partial class World
     public SceneObject? FindWithTag(string tag)
     {
         if (!Tags.Check(tag)) return null;
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Tag == tag) return o;
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && !o.IsDestroyed && o.Tag == tag) return o;
         return null;
     }
 
@@ -15,13 +15,13 @@ public sealed partial class World
     public void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
         if (!Tags.Check(tag)) return;
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Tag == tag) results.Add(o);
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && !o.IsDestroyed && o.Tag == tag) results.Add(o);
     }
 
     /// <summary>The first active object with the name, in creation order.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Name == name) return o;
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && !o.IsDestroyed && o.Name == name) return o;
         return null;
     }
 

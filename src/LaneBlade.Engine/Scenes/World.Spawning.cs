@@ -11,7 +11,17 @@ public sealed partial class World
     internal long NextObjectId() => ++nextObjectId;
 
     /// <summary>Live objects of all loaded scenes in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (objectsDirty) CompactObjects();
+            return objects;
+        }
+    }
+
+    /// <summary>Objects created since the world began (spawned copies count every object of their tree); never falls.</summary>
+    public long CreatedObjectCount { get; private set; }
 
     /// <summary>Creates an empty object in the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, null, parent);
@@ -25,6 +35,7 @@ public sealed partial class World
         }
         scene = parent?.Owner.Scene ?? scene ?? ActiveScene ?? CreateDefaultScene();
         var obj = new SceneObject(this, scene, name);
+        CreatedObjectCount++;
         objects.Add(obj);
         if (parent is null) scene.roots.Add(obj);
         else obj.Transform.AttachNew(parent);

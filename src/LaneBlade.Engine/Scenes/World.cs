@@ -20,7 +20,8 @@ namespace LaneBlade.Engine;
 /// <item>LateUpdate; the virtual cameras drive the main camera (on real time).</item>
 /// <item>End of frame: timed destroys that are due join the requested ones; component destroys, then
 ///   object destroys (OnDisable, then OnDestroy, children first); then a scene replacement asked for by
-///   <see cref="LoadScene"/>.</item>
+///   <see cref="LoadScene"/>; then the store writes once if anything in the frame asked it to save
+///   (<see cref="Step"/> holds saves from its start and releases them after step 9).</item>
 /// </list>
 /// While <see cref="Paused"/> or <see cref="GamePaused"/>, frames still run steps 1, 2, 4, 8 and 9 (so a
 /// pause key can read the key that ends the pause), but no game or real time passes and steps 5 to 7 are
@@ -89,8 +90,14 @@ public sealed partial class World
             return;
         }
         stepping = true;
+        var prefs = Prefs; // the store the hold was taken on gets it back, even if a frame swaps stores
+        prefs.HoldSaves();
         try { RunFrame(realDelta, input); }
-        finally { stepping = false; }
+        finally
+        {
+            stepping = false;
+            prefs.ReleaseSaves(); // every save this frame asked for is one write, after its last change
+        }
     }
 
     private void RunFrame(float realDelta, InputState? input)

@@ -2,28 +2,38 @@ using System.Text.Json;
 
 namespace LaneBlade.Engine;
 
+/// <summary>The steps of one save, in order; tests make any of them fail.</summary>
+public enum SaveStep { Create, Write, Flush, Rename }
+
 /// <summary>
 /// The store kept as JSON in the data folder's prefs.json:
 /// <c>{"ints":{"progressLevel":3,"coins":41},"strings":{"CurrentLevel":"Level3"}}</c>.
-/// Saves are atomic (a temporary file beside it, flushed to disk, renamed over the old one), so a crash
-/// leaves either the old save or the new one. A file that cannot be read as a whole is set aside as
-/// prefs.json.corrupt-&lt;UTC time&gt; with one warning, and the store starts empty; a value of the wrong
-/// kind reads as its default with one warning naming the key, and is written back as it was until the key
-/// is set or deleted. A section this version does not know (a newer version's) is kept as it is and
-/// written back by every save. Keys are only ever dictionary keys.
+/// Saves are atomic: the values go to a temporary file of a fresh name beside it, created exclusively (so
+/// nothing already there is followed or reused), flushed to disk and renamed over the old one; a crash
+/// leaves either the old save or the new one. A file that cannot be used as a whole (unreadable, not a
+/// regular file, too large, not UTF-8, not JSON ...) is set aside as prefs.json.corrupt-&lt;UTC time&gt;
+/// with one warning, and the store starts empty; a value of the wrong kind reads as its default with one
+/// warning naming the key, and is written back as it was until the key is set or deleted. A section this
+/// version does not know (a newer version's) is kept as it is and written back by every save. Keys are
+/// only ever dictionary keys.
 /// </summary>
 public sealed class FilePrefsStore : PrefsStoreBase
 {
     public const string FileName = "prefs.json";
+    /// <summary>Temporary files are named prefs.json.tmp-&lt;process&gt;-&lt;random&gt;.</summary>
+    public const string TempPrefix = FileName + ".tmp-";
+    /// <summary>The largest store file read; anything larger is corrupt.</summary>
+    public const long MaxFileBytes = SafeFile.DefaultMaxBytes;
 
-    /// <summary>Called between writing the temporary file and the rename; tests use it to cut a save short.</summary>
-    internal Action<string>? BeforeReplace;
+    /// <summary>Called before each step of a save; tests throw from it to fail or cut short that step.</summary>
+    internal Action<SaveStep>? BeforeStep;
 
     /// <summary>Opens (and reads) the store of <paramref name="folder"/>, which must exist.</summary>
     public FilePrefsStore(string folder)
     {
         FilePath = Path.Combine(folder, FileName);
         Load();
+        RemoveStaleTempFiles(folder);
     }
 
     public string FilePath { get; }
@@ -33,15 +43,22 @@ public sealed class FilePrefsStore : PrefsStoreBase
 
     /// <summary>Sections other than "ints" and "strings", as their JSON text, in file order.</summary>
     private readonly List<(string Name, string Json)> otherSections = new();
-    private string TempPath => FilePath + ".tmp";
 
-    /// <summary>Writes every value; a failure is logged and leaves the previous save in place.</summary>
-    public override void Save()
+    /// <summary>Failed saves since the store opened; only the first is logged.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>Writes every value; a failure is logged (the first time) and leaves the previous save in place.</summary>
+    protected override void Write()
     {
+        string temp = $"{FilePath}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}";
+        bool created = false;
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            BeforeStep?.Invoke(SaveStep.Create);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
+                BeforeStep?.Invoke(SaveStep.Write);
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
                     writer.WriteStartObject();
@@ -54,15 +71,18 @@ public sealed class FilePrefsStore : PrefsStoreBase
                     }
                     writer.WriteEndObject();
                 }
+                BeforeStep?.Invoke(SaveStep.Flush);
                 stream.Flush(flushToDisk: true);
             }
-            BeforeReplace?.Invoke(TempPath);
-            File.Move(TempPath, FilePath, overwrite: true);
+            BeforeStep?.Invoke(SaveStep.Rename);
+            File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot save {FilePath}: {ex.Message}; the previous save is kept", FilePath);
-            try { File.Delete(TempPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (++FailedSaves == 1)
+                Log.Error($"Cannot save {FilePath}: {ex.Message}; the previous save is kept (later failures are only counted)", FilePath);
+            if (created)
+                try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -93,32 +113,52 @@ public sealed class FilePrefsStore : PrefsStoreBase
         unreadStrings.Remove(key);
     }
 
+    /// <summary>
+    /// Temporary files left by a save that was cut short (the process killed) are removed once they are
+    /// old enough not to belong to a save running right now; only regular files are touched.
+    /// </summary>
+    private void RemoveStaleTempFiles(string folder)
+    {
+        try
+        {
+            foreach (var info in new DirectoryInfo(folder).EnumerateFiles(TempPrefix + "*"))
+            {
+                if (info.Attributes.HasFlag(FileAttributes.ReparsePoint)) continue;
+                if (DateTime.UtcNow - info.LastWriteTimeUtc < TimeSpan.FromMinutes(1)) continue;
+                try { info.Delete(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
     private void Load()
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(FilePath); }
+        try { bytes = SafeFile.ReadAllBytes(FilePath, MaxFileBytes); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return; }
+        catch (UnusableFileException ex)
+        {
+            SetAside(ex.Message);
+            return;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             SetAside($"it cannot be read ({ex.Message})");
             return;
         }
 
-        JsonDocument doc;
+        // Everything is read into fresh tables first: a file that fails part-way leaves the store empty.
+        var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var readStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keptInts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keptStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keptSections = new List<(string Name, string Json)>();
+        var warnings = new List<string>();
         try
         {
             var json = bytes.AsMemory();
             if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..]; // editors may add a byte order mark
-            doc = JsonDocument.Parse(json);
-        }
-        catch (Exception ex) when (ex is JsonException or ArgumentException)
-        {
-            SetAside(bytes.Length == 0 ? "it is empty" : $"it is not valid JSON ({ex.Message})");
-            return;
-        }
-
-        using (doc)
-        {
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -129,43 +169,61 @@ public sealed class FilePrefsStore : PrefsStoreBase
             {
                 switch (section.Name)
                 {
-                    case "ints": ReadSection(section.Value, "ints", "a whole number", ReadInt, unreadInts); break;
-                    case "strings": ReadSection(section.Value, "strings", "a string", ReadString, unreadStrings); break;
+                    case "ints": ReadSection(section.Value, "ints", "a whole number", (k, v) => ReadInt(readInts, k, v), keptInts, warnings); break;
+                    case "strings": ReadSection(section.Value, "strings", "a string", (k, v) => ReadString(readStrings, k, v), keptStrings, warnings); break;
                     default:
-                        Log.Warn($"{FilePath}: the unknown section \"{section.Name}\" is not read; it is kept as it is", FilePath);
-                        if (!otherSections.Exists(o => o.Name == section.Name)) otherSections.Add((section.Name, section.Value.GetRawText()));
+                        warnings.Add($"{FilePath}: the unknown section {LogText.Quote(section.Name)} is not read; it is kept as it is");
+                        if (!keptSections.Exists(o => o.Name == section.Name)) keptSections.Add((section.Name, section.Value.GetRawText()));
                         break;
                 }
             }
         }
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
+        {
+            SetAside(bytes.Length == 0 ? "it is empty" : $"it is not valid JSON ({ex.Message})");
+            return;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Text that is not valid UTF-8, or an escape naming half a character (\ud800), cannot be a key or a value.
+            SetAside($"its text is not valid UTF-8 ({ex.Message})");
+            return;
+        }
+        foreach (var (k, v) in readInts) ints[k] = v;
+        foreach (var (k, v) in readStrings) strings[k] = v;
+        foreach (var (k, v) in keptInts) unreadInts[k] = v;
+        foreach (var (k, v) in keptStrings) unreadStrings[k] = v;
+        otherSections.AddRange(keptSections);
+        foreach (var w in warnings) Log.Warn(w, FilePath);
     }
 
-    private bool ReadInt(string key, JsonElement value)
+    private static bool ReadInt(Dictionary<string, int> into, string key, JsonElement value)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int v)) return false;
-        ints[key] = v;
+        into[key] = v;
         return true;
     }
 
-    private bool ReadString(string key, JsonElement value)
+    private static bool ReadString(Dictionary<string, string> into, string key, JsonElement value)
     {
         if (value.ValueKind != JsonValueKind.String) return false;
-        strings[key] = value.GetString()!;
+        into[key] = value.GetString()!;
         return true;
     }
 
-    private void ReadSection(JsonElement section, string name, string expected, Func<string, JsonElement, bool> read, Dictionary<string, string> unread)
+    private void ReadSection(JsonElement section, string name, string expected, Func<string, JsonElement, bool> read,
+        Dictionary<string, string> unread, List<string> warnings)
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
-            Log.Warn($"{FilePath}: \"{name}\" should be an object but is {Describe(section.ValueKind)}; its values read as defaults", FilePath);
+            warnings.Add($"{FilePath}: \"{name}\" should be an object but is {Describe(section.ValueKind)}; its values read as defaults");
             return;
         }
         foreach (var entry in section.EnumerateObject())
         {
             if (read(entry.Name, entry.Value)) continue;
             unread[entry.Name] = entry.Value.GetRawText();
-            Log.Warn($"{FilePath}: the value of \"{entry.Name}\" in \"{name}\" should be {expected} but is {Describe(entry.Value)}; it reads as the default", FilePath);
+            warnings.Add($"{FilePath}: the value of {LogText.Quote(entry.Name)} in \"{name}\" should be {expected} but is {Describe(entry.Value)}; it reads as the default");
         }
     }
 
@@ -180,18 +238,21 @@ public sealed class FilePrefsStore : PrefsStoreBase
     };
 
     private static string Describe(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number ? $"the number {value.GetRawText()}" : Describe(value.ValueKind);
+        value.ValueKind != JsonValueKind.Number ? Describe(value.ValueKind)
+        : value.GetRawText() is { Length: <= 32 } raw ? $"the number {raw}" : $"the number {LogText.Quote(value.GetRawText(), 32)}";
 
-    /// <summary>Moves the unreadable file out of the way (never overwriting an earlier one) and says so once.</summary>
+    /// <summary>Moves the unusable file out of the way (never overwriting an earlier one) and says so once.</summary>
     private void SetAside(string problem)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        for (int n = 2; Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
         string outcome;
         try
         {
-            File.Move(FilePath, aside);
+            // A rename moves the entry itself: a link is moved, never what it points at; a FIFO is never opened.
+            if (Directory.Exists(FilePath) && !new FileInfo(FilePath).Attributes.HasFlag(FileAttributes.ReparsePoint)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
             outcome = $"moved it to {Path.GetFileName(aside)}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -200,4 +261,6 @@ public sealed class FilePrefsStore : PrefsStoreBase
         }
         Log.Warn($"The save file {FilePath} is unusable: {problem}; {outcome} and starting from defaults", FilePath);
     }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 }

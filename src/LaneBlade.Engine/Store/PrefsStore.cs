@@ -13,5 +13,16 @@ public interface PrefsStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Makes every value last. While saves are held (a world's frame is running) the write waits for
+    /// <see cref="ReleaseSaves"/>, so all the saves one frame asks for reach the disk as one write.
+    /// </summary>
     void Save();
+
+    /// <summary>Holds saves until the matching <see cref="ReleaseSaves"/>; holds nest.</summary>
+    void HoldSaves() { }
+
+    /// <summary>Ends a hold; when the last one ends, writes once if a save was asked for meanwhile.</summary>
+    void ReleaseSaves() { }
 }

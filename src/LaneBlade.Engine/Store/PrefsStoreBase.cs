@@ -1,13 +1,15 @@
 namespace LaneBlade.Engine;
 
 /// <summary>
-/// The values of a store held in memory, ints and strings apart, keys compared exactly; a store adds
-/// only how <see cref="Save"/> makes them last.
+/// The values of a store held in memory, ints and strings apart, keys compared exactly, and the holding
+/// of saves during a frame; a store adds only how <see cref="Write"/> makes the values last.
 /// </summary>
 public abstract class PrefsStoreBase : PrefsStore
 {
     protected Dictionary<string, int> ints { get; } = new(StringComparer.Ordinal);
     protected Dictionary<string, string> strings { get; } = new(StringComparer.Ordinal);
+    private int holds;
+    private bool savePending;
 
     public int GetInt(string key, int defaultValue = 0) => key != null && ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => key != null && strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -31,7 +33,26 @@ public abstract class PrefsStoreBase : PrefsStore
         strings.Remove(key);
     }
 
-    public abstract void Save();
+    /// <summary>True while a save was asked for during a hold and is not written yet.</summary>
+    public bool SavePending => savePending;
+
+    public void Save()
+    {
+        if (holds > 0) savePending = true;
+        else Write();
+    }
+
+    public void HoldSaves() => holds++;
+
+    public void ReleaseSaves()
+    {
+        if (holds == 0 || --holds > 0 || !savePending) return;
+        savePending = false;
+        Write();
+    }
+
+    /// <summary>Makes every value last now.</summary>
+    protected abstract void Write();
 
     private static bool CheckKey(string key)
     {

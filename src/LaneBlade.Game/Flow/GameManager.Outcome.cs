@@ -36,8 +36,8 @@ public sealed partial class GameManager
             if (player.rigidbody != null) player.rigidbody.velocity = Vec3.Zero;
         }
         isFinish = true;
-        levelCount++;
-        lvlIndex++;
+        levelCount = PrefsKeys.Increment(levelCount); // a count at the top of the range stays there, never wraps
+        lvlIndex = PrefsKeys.Increment(lvlIndex);
         World.Prefs.SetInt(PrefsKeys.ProgressLevel, levelCount);
         World.Prefs.Save();
         int hearts = player?.hp ?? 0;

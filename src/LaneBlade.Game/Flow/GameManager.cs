@@ -27,6 +27,7 @@ public sealed partial class GameManager : Component
     /// <summary>True once the hero has died: nobody deals or takes damage any more.</summary>
     public bool isDeath;
     /// <summary>Coins per heart the hero still has at the win.</summary>
+    [Tuning(0, 1000)]
     public float healthInc;
     /// <summary>The number of the level after this one: this scene's number plus 1.</summary>
     public int nextLevel;
@@ -49,7 +50,7 @@ public sealed partial class GameManager : Component
     {
         World.App.vSyncCount = 0;
         World.App.targetFrameRate = 60;
-        levelCount = World.Prefs.GetInt(PrefsKeys.ProgressLevel, 0);
+        levelCount = PrefsKeys.ReadCount(World.Prefs, PrefsKeys.ProgressLevel);
         if (Instance is null || !Instance.IsAlive) Instance = this;
         else
         {

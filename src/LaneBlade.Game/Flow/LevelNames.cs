@@ -43,7 +43,7 @@ public static class LevelNames
 
     /// <summary>
     /// The level a launch resumes at for the stored name: a level scene as stored, "Level15" as "Level3",
-    /// anything else (missing, empty, unknown, a path) as "Level0" with a warning.
+    /// nothing stored as "Level0", anything else (empty, unknown, a path) as "Level0" with a warning.
     /// </summary>
     public static string Resume(string? stored)
     {
@@ -52,8 +52,10 @@ public static class LevelNames
             string wrapped = Wrap(stored);
             if (IsLevel(wrapped)) return wrapped;
         }
-        if (!string.IsNullOrEmpty(stored))
-            Log.Warn($"The stored level \"{stored}\" is not a level of the game; resuming at {First}");
+        if (stored != null)
+            Log.Warn(stored.Length == 0
+                ? $"The stored level is empty; resuming at {First}"
+                : $"The stored level {LogText.Quote(stored)} is not a level of the game; resuming at {First}");
         return First;
     }
 

@@ -49,6 +49,7 @@ public sealed partial class CharacterController
     private System.Collections.IEnumerator Ultimate()
     {
         ultEffect?.Play();
+        World.Audio.Play("ultimate");
         Hud?.SetRageMode();
         GameManager.Instance?.PlayVibration(HapticKind.HeavyImpact);
         playerBody?.SetBool("Ultimate", true);

@@ -12,95 +12,136 @@ public sealed partial class CharacterController : Component, IEntity
     // Tuning: per-level values a level file may set (the level editor shows the Russian captions).
     /// <summary>Run speed, units per second; also the speed restored after the ultimate.</summary>
     [Rename("Скорость движения")]
+    [Tuning(0.5, 100)]
     public float speed;
     /// <summary>Seconds one dash takes; recomputed from <see cref="dashRange"/> after every dash.</summary>
     [Rename("Длительность рывка")]
+    [Tuning(0.01, 5)]
     public float dashDuration;
     [Rename("Диапазон скорости рывка")]
+    [Tuning(0.01, 5)]
     public Vec2 dashRange;
     /// <summary>Read by no behaviour.</summary>
     [Rename("Стоимость рывка в очках")]
+    [Tuning(0, 10_000)]
     public float dashCost;
     /// <summary>World x of the right lane.</summary>
     [Rename("Правая позиция")]
+    [Tuning(-50, 50)]
     public float rightPos;
     /// <summary>World x of the left lane.</summary>
     [Rename("Левая позиция")]
+    [Tuning(-50, 50)]
     public float leftPos;
     /// <summary>Hero scale reached at the finish.</summary>
     [Rename("Диапазон размера")]
+    [Tuning(0.1, 20)]
     public Vec2 sizeRange;
     /// <summary>Least and most growth points; y is also the divisor of the growth fraction.</summary>
     [Rename("Диапазон жирности")]
+    [Tuning(0, 1_000_000)]
     public Vec2 expRange;
     /// <summary>Uniform scale of the aura, the weapon and the weapon models.</summary>
     [Rename("Диапазон атаки")]
+    [Tuning(0.1, 20)]
     public Vec2 attackRange;
     /// <summary>Read by no behaviour.</summary>
     [Rename("Диапазон скорости игрока после финиша")]
+    [Tuning(0, 100)]
     public Vec2 speedRange;
     /// <summary>Score points drained per frame at the finish.</summary>
     [Rename("Очки, которые будут отниматься в тик от Score")]
+    [Tuning(0, 1_000_000)]
     public int decScore;
     /// <summary>Seconds at the finish: half the pause before the finish values, half the growth time.</summary>
     // "Dalay" (sic) in this and the other delay names is kept: level files set tuning by the declared field name.
     [Rename("Задержка перед финишем")]
+    [Tuning(0, 60)]
     public float dalayBeforeFinish;
     /// <summary>Hearts during the run, finish health once the finish values are computed; kept in 0…999999.</summary>
     [Rename("Количество ХП")]
+    [Tuning(1, MaxHp)]
     public int hp;
     /// <summary>Seconds without a further heart lost after one is lost.</summary>
     [Rename("Задержка перед уроном")]
+    [Tuning(0, 60)]
     public float damageDalay;
     /// <summary>Game seconds of slow motion after a hit.</summary>
     [Rename("Время Bullet Time")]
+    [Tuning(0, 10)]
     public float rapidTime;
     /// <summary>Score drop between two haptic ticks of the finish drain.</summary>
     [Header("Haptic")]
     [Rename("Количество желе для проигрывания Haptic")]
+    [Tuning(1, 1_000_000)]
     public int jellyCountPlayHaptic;
     [Header("Параметры способности")]
+    [Tuning]
     public UltimateParams ultimateParams = new();
     [Header("Параметры на финише")]
+    [Tuning]
     public FinishParams finishParams = new();
     [Rename("Дистанция атаки босса")]
+    [Tuning(0, 100)]
     public float bossAttackDistance;
     /// <summary>World x the hero walks to when the finish begins.</summary>
     [Rename("Позиция по X на финише")]
+    [Tuning(-50, 50)]
     public float centerPosX;
     /// <summary>Real seconds between the win pose and the end of the level.</summary>
     // "dalay…PopUp" is kept as spelled: level files set tuning by the declared field name.
     [Rename("Задержка перед Win Popup")]
+    [Tuning(0, 60)]
     public float dalayBeforeWinPopUp = 2f;
     /// <summary>Real seconds between the timing-strike caution and the moving marker.</summary>
     [Rename("Задержка ввода перед сильным ударом")]
+    [Tuning(0, 60)]
     public float inputChanceDalay;
     [Header("Процент, который будет прибавлятся к урону при удачном нажатии")]
     [Rename("При хорошем нажатии")]
+    [Tuning(0, 10_000)]
     public float strongHitIncGood;
     [Rename("При нормальном нажатии")]
+    [Tuning(0, 10_000)]
     public float strongHitIncNormal;
     [Rename("При плохом нажатии")]
+    [Tuning(0, 10_000)]
     public float strongHitIncBad;
     [Rename("Скорость ползунка")]
+    [Tuning(0.01, 100)]
     public float shSliderSpeed;
+    [Tuning(0, 1)]
     public Vec2 goodHitRange;
+    [Tuning(0, 1)]
     public Vec4 normalHitRange;
+    [Tuning(0, 1)]
     public Vec4 badHitRange;
+    [Tuning]
     public string goodAnnounce = "Good";
+    [Tuning]
     public Rgba goodColor = new(0, 1, 0, 1);
+    [Tuning(0.1, 100)]
     public float goodSize = 5f;
+    [Tuning]
     public string normalAnnounce = "Normal";
+    [Tuning]
     public Rgba normalColor = new(1, 235f / 255f, 4f / 255f, 1);
+    [Tuning(0.1, 100)]
     public float normalSize = 5f;
+    [Tuning]
     public string badAnnounce = "Bad";
+    [Tuning]
     public Rgba badColor = new(1, 0, 0, 1);
+    [Tuning(0.1, 100)]
     public float badSize = 5f;
     /// <summary>Game seconds the kill-streak trail stays.</summary>
+    [Tuning(0, 60)]
     public float multiKillTrailLifeTime = 2f;
     /// <summary>Game seconds after each kill before the streak count resets.</summary>
+    [Tuning(0, 60)]
     public float multiKillTime = 1f;
     /// <summary>Kills within the window that show the kill-streak trail.</summary>
+    [Tuning(1, 1000)]
     public float multiKillCount = 3f;
 
     // References: parts of the hero's model, templates it spawns, and the event slots other objects fill.

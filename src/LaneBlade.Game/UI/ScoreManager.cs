@@ -24,7 +24,8 @@ public sealed class ScoreManager : Component
     /// <summary>Adds this level's coins to the stored total and saves; the level's own count stays.</summary>
     public void SetTotalCoins()
     {
-        World.Prefs.SetInt(PrefsKeys.Coins, ClampToInt((long)GetTotalCoins() + _coins));
+        // A stored count is held in 0 … int.MaxValue: never wrapped, never negative.
+        World.Prefs.SetInt(PrefsKeys.Coins, Math.Max(0, ClampToInt((long)GetTotalCoins() + _coins)));
         World.Prefs.Save();
     }
 
@@ -32,7 +33,7 @@ public sealed class ScoreManager : Component
 
     public int GetTotalCoins() => ReadTotalCoins(World.Prefs);
 
-    public static int ReadTotalCoins(PrefsStore prefs) => prefs.GetInt(PrefsKeys.Coins, 0);
+    public static int ReadTotalCoins(PrefsStore prefs) => PrefsKeys.ReadCount(prefs, PrefsKeys.Coins);
 
     public void IncScore(int score)
     {

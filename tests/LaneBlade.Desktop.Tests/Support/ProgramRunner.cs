@@ -12,10 +12,10 @@ public static class ProgramRunner
 {
     private static readonly Lazy<string> ProgramDll = new(FindProgram);
 
-    public static ProgramResult Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 90)
+    public static ProgramResult Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 90, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var argList = args.ToList();
-        using var process = Start(argList, window);
+        using var process = Start(argList, window, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))
@@ -26,10 +26,18 @@ public static class ProgramRunner
         return new ProgramResult(process.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Starts the program with its output redirected; the caller waits for it and disposes it.</summary>
-    public static Process Start(IEnumerable<string> args, bool window = false)
+    /// <summary>
+    /// Starts the program with its output redirected and <paramref name="environment"/> set (a null value
+    /// removes a variable); the caller waits for it and disposes it.
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (window && XvfbRun is { } xvfb)
         {
             start.FileName = xvfb;

@@ -98,7 +98,9 @@ public sealed class LevelLoaderTests
         { "{\n \"track\": { \"lenght\": 90 }\n}", 2, "track.lenght", "unknown field" },
         { "{\n \"look\": {\n  \"sky\": true }\n}", 3, "look.sky", "expected a colour" },
         { "{\n \"tracks\": {}\n}", 2, "tracks", "unknown field" },
-        { "{\n \"track\": {\n  \"length\": -5 }\n}", 3, "track.length", "must be at least 20" },
+        { "{\n \"track\": {\n  \"length\": -5 }\n}", 3, "track.length", "must lie in 20 to 2000, found -5; 20 is used" },
+        { "{\n \"hero\": { \"range\": [1, \"x\"] }\n}", 2, "hero.range[1]", "expected a number, found the string \"x\"" },
+        { "{\n \"hero\": { \"cells\": [1, 2.5] }\n}", 2, "hero.cells[1]", "expected a whole number, found the number 2.5" },
         { "{\n \"placements\": [\n  { \"template\": \"Hero\", \"position\": [0, 0, 1] }\n ]\n}", 3, "placements[0].template", "placed by the level itself" },
         { "{\n \"placements\": [\n  { \"template\": \"Thing\" }\n ]\n}", 3, "placements[0].position", "every placement gives its position" },
         { "{\n \"placements\": [\n  { \"template\": \"Thing\", \"position\": [0, 0, 1], \"colour\": 1 }\n ]\n}", 3, "placements[0].colour", "unknown field" },
@@ -183,4 +185,65 @@ public sealed class LevelLoaderTests
     [InlineData(15)]
     public void Only_the_known_level_numbers_are_read(int number) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => LevelLoader.Load(number, Catalog));
+}
+
+public sealed class RoadItemLoadingTests
+{
+    private static LevelLoadResult Parse(string json) =>
+        LevelLoader.Parse("Level4", "levels/Level4.json", Encoding.UTF8.GetBytes(json), ContentTemplates.Catalog);
+
+    [Fact]
+    public void Negative_delays_and_speeds_are_reported_and_the_template_values_stay()
+    {
+        var r = Parse("""
+            {
+              "track": { "length": 100 },
+              "placements": [
+                { "template": "Walker", "position": [1.6, 0, 30],
+                  "set": { "detectDistance": -5, "moveSpeed": -2, "attackDalay": 0.4, "showDalay": -1 } },
+                { "template": "Shooter", "position": [-1.6, 0, 40], "set": { "reactDistance": -1, "attackDalay": 0 } }
+              ]
+            }
+            """);
+        Assert.Equal(
+            ["levels/Level4.json line 5, field \"placements[0].set.detectDistance\"",
+             "levels/Level4.json line 5, field \"placements[0].set.moveSpeed\"",
+             "levels/Level4.json line 5, field \"placements[0].set.showDalay\"",
+             "levels/Level4.json line 6, field \"placements[1].set.reactDistance\""],
+            r.Errors.Select(e => e.ToString()[..e.ToString().IndexOf(':')]));
+        Assert.All(r.Errors, e => Assert.Contains("must lie in 0 to 10000, found -", e.Message));
+
+        var world = new World() { ThrowComponentErrors = true };
+        world.RegisterScene("Test", s =>
+        {
+            foreach (var p in r.Level.Placements)
+                world.Spawn(p.Template.Prefab, p.Position, System.Numerics.Quaternion.Identity, null, o => p.Tuning.ApplyTo(o));
+        });
+        world.LoadSceneNow("Test");
+        var walker = world.FindComponent<MovingEnemy>()!;
+        Assert.Equal((24f, 3.5f, 0.4f), (walker.detectDistance, walker.moveSpeed, walker.attackDalay));
+        Assert.Equal(0f, world.FindComponent<ShootingEnemy>()!.attackDalay);
+    }
+
+    [Fact]
+    public void Road_items_off_the_road_are_left_out_with_an_error_and_scenery_beside_it_is_not()
+    {
+        var r = Parse("""
+            {
+              "track": { "length": 100, "width": 6 },
+              "placements": [
+                { "template": "Crate", "position": [9, 0, 30] },
+                { "template": "Heart", "position": [0, 0, 140] },
+                { "template": "Pine", "position": [9, 0, 30] },
+                { "template": "Walker", "position": [1.6, 0, 50] },
+                { "template": "Dragon", "position": [1.6, 0, 60] }
+              ]
+            }
+            """);
+        Assert.Equal(3, r.Errors.Count);
+        Assert.Contains(r.Errors, e => e.Line == 4 && e.Message.StartsWith("\"Crate\" at x 9, z 30 is off the track"));
+        Assert.Contains(r.Errors, e => e.Line == 5 && e.Message.StartsWith("\"Heart\" at x 0, z 140 is off the track"));
+        Assert.Contains(r.Errors, e => e.Field == "placements[4].template" && e.Message.Contains("Dragon"));
+        Assert.Equal(["Pine", "Walker"], r.Level.Placements.Select(p => p.Template.Name));
+    }
 }

@@ -26,7 +26,19 @@ public sealed class SavedProgressTests : GameTestBase
         Assert.Equal(expected, game.Scene);
         bool refused = !string.IsNullOrEmpty(stored) && expected == "Level0";
         Assert.Equal(refused ? 1 : 0, log.CountContaining("is not a level of the game", LogLevel.Warning));
+        Assert.Equal(stored == "" ? 1 : 0, log.CountContaining("The stored level is empty", LogLevel.Warning));
         Assert.Equal(expected, LevelNames.Resume(stored));
+    }
+
+    [Fact]
+    public void A_huge_stored_level_name_is_echoed_as_a_short_prefix_on_one_line()
+    {
+        using var log = Log.Capture();
+        Assert.Equal("Level0", LevelNames.Resume(new string('L', 1_000_000) + "\n[error] forged"));
+        var warning = Assert.Single(log.Entries);
+        Assert.True(warning.Message.Length < 200, warning.Message);
+        Assert.Contains("(1000015 characters)", warning.Message);
+        Assert.DoesNotContain('\n', warning.Message);
     }
 
     [Theory]
@@ -133,5 +145,65 @@ public sealed class SavedProgressTests : GameTestBase
         Assert.Equal(0, game.Score.score);
         Assert.Equal("0", game.Hud.scoreText!.text);
         Assert.Equal("3", game.Hud.killCount!.text); // the hidden decrease does not count as a kill
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(SaveStep.Create)]
+    [InlineData(SaveStep.Write)]
+    [InlineData(SaveStep.Flush)]
+    [InlineData(SaveStep.Rename)]
+    public void A_win_cut_short_at_any_step_of_its_save_keeps_progress_and_coins_together(SaveStep? crashAt)
+    {
+        string folder = Directory.CreateTempSubdirectory("laneblade-").FullName;
+        try
+        {
+            var store = new FilePrefsStore(folder);
+            store.SetInt("progressLevel", 4);
+            store.SetInt("coins", 30);
+            store.Save();
+            int writes = 0;
+            store.BeforeStep = step =>
+            {
+                if (step == SaveStep.Create) writes++;
+                if (step == crashAt) throw new ProcessKilled();
+            };
+            var game = new LevelFixture(store).Open("Level0").Tap(1);
+            if (crashAt is null) game.RunToWin();
+            else Assert.Throws<ProcessKilled>(() => game.RunToWin());
+
+            var reloaded = new FilePrefsStore(folder);
+            var state = (reloaded.GetInt("progressLevel"), reloaded.GetInt("coins"), reloaded.GetString("CurrentLevel", "none"));
+            Assert.Equal(crashAt is null ? (5, 37, "Level1") : (4, 30, "none"), state);
+            Assert.Equal(1, writes); // the progress and the coins of one win are one write
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private sealed class ProcessKilled : Exception;
+
+    [Fact]
+    public void Stored_counts_never_wrap_and_a_negative_one_counts_as_zero()
+    {
+        var top = new MemoryPrefsStore();
+        top.SetInt("progressLevel", int.MaxValue);
+        top.SetInt("coins", int.MaxValue - 2);
+        new LevelFixture(top).Open("Level0").Tap(1).RunToWin();
+        Assert.Equal((int.MaxValue, int.MaxValue), (top.GetInt("progressLevel"), top.GetInt("coins")));
+        Assert.Equal(int.MaxValue, GameManager.levelCount);
+
+        GameManager.ResetStatics();
+        CoreGame.Managers.FireBaseManagere.ResetInstance();
+        var damaged = new MemoryPrefsStore();
+        damaged.SetInt("progressLevel", -5);
+        damaged.SetInt("coins", -100);
+        using var log = Log.Capture();
+        var game = new LevelFixture(damaged).Open("Level0").Tap(1);
+        Assert.Equal("LV 0", game.Hud.levelNameLabel!.text);
+        Assert.Equal("0", game.Hud.totalCoins!.text);
+        Assert.Equal(1, log.CountContaining("\"progressLevel\" is -5, below 0", LogLevel.Warning));
+        Assert.Equal(1, log.CountContaining("\"coins\" is -100, below 0", LogLevel.Warning));
+        game.RunToWin();
+        Assert.Equal((1, 7), (damaged.GetInt("progressLevel"), damaged.GetInt("coins")));
     }
 }

@@ -70,3 +70,30 @@ public sealed class HeroHealthTests : GameTestBase
         Assert.Equal(3, hero.hp);
     }
 }
+
+public sealed class HeroHitReadingTests : GameTestBase
+{
+    [Fact]
+    public void A_hit_with_three_hearts_fades_the_third_and_a_protected_hit_only_shows_its_particles()
+    {
+        var game = new LevelFixture().Open("Level0").Tap(1);
+        var hero = game.Hero;
+        int bursts = 0;
+        hero.damageParticles = new Prefab("TestBurst", _ => bursts++);
+        game.Run(30); // the hearts have faded in
+        var hearts = game.Hud.hps!;
+
+        hero.GetDamage(1);
+        game.Run(120); // the slow motion is over, the protection is not
+        Assert.Equal(2, hero.hp);
+        Assert.True(hearts[2].color.A < 0.05f, "the third heart faded out");
+        Assert.True(hearts[1].color.A > 0.95f);
+        Assert.Equal(1, bursts);
+
+        hero.GetDamage(1);
+        game.Run(1);
+        Assert.Equal(2, hero.hp);
+        Assert.Equal(1f, game.World.Time.timeScale);
+        Assert.Equal(2, bursts);
+    }
+}

@@ -100,7 +100,7 @@ public sealed class ScoreTests : GameTestBase
 
     [Theory]
     [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
-    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    [InlineData(int.MinValue + 1, -5, 0)] // a negative stored total counts as 0, and the total never goes below it
     public void Coin_sums_past_the_int_range_are_held_at_its_ends(int stored, int earned, int expected)
     {
         var game = new LevelFixture().Open("Level0");

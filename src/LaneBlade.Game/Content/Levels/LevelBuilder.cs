@@ -4,7 +4,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// Builds a level scene from its checked level file: the cameras in the level's sky, the track and its
-/// scenery, the file's placements, the hero (tuned by the file, standing on the left lane), the finish gate
+/// scenery, the file's placements (the road's enemies, obstacles and pickups in a <see cref="RoadWindow"/>), the hero (tuned by the file, standing on the left lane), the finish gate
 /// at the end of the track, the speed lines, the HUD and the level run controller wired to all of them.
 /// One builder makes all fifteen levels.
 /// </summary>
@@ -23,7 +23,16 @@ public static class LevelBuilder
 
         var rig = CameraTemplate.Build(scene, hero.Transform, level.Look);
         TrackTemplate.Build(scene, level, runner.rightPos, runner.leftPos, catalog);
-        foreach (var p in level.Placements) Place(world, p, level.Look);
+        var road = scene.CreateObject("RoadWindow").AddComponent<RoadWindow>();
+        road.hero = hero.Transform;
+        road.ahead = MathF.Max(road.ahead, level.Look.fogDistance + 10f);
+        foreach (var p in level.Placements)
+        {
+            var placed = Place(world, p, level.Look);
+            if (!p.Template.OnTrack) continue;
+            if (placed.GetComponent<EnemyBehaviour>() is { } enemy) road.ahead = MathF.Max(road.ahead, enemy.detectDistance + 10f);
+            road.Add(placed);
+        }
 
         var gate = scene.CreateObject(ContentTemplates.FinishGate);
         gate.Transform.Position = new Vec3(0, 0, level.Track.length);
@@ -47,10 +56,10 @@ public static class LevelBuilder
     private static TemplateInfo Template(TemplateCatalog catalog, string name) =>
         catalog.Find(name) ?? throw new InvalidOperationException($"The template \"{name}\" is missing from the catalog");
 
-    private static void Place(World world, Placement p, LookSettings look)
+    private static SceneObject Place(World world, Placement p, LookSettings look)
     {
         var rotation = MathUtil.Euler(0, p.Yaw, 0);
-        world.Spawn(p.Template.Prefab, p.Position, rotation, null, obj =>
+        return world.Spawn(p.Template.Prefab, p.Position, rotation, null, obj =>
         {
             obj.Transform.LocalScale = p.Scale;
             LevelLook.Paint(obj, look);

@@ -4,7 +4,10 @@ namespace LaneBlade.Game;
 public sealed record LevelError(string File, int Line, string Field, string Message)
 {
     public override string ToString() =>
-        Field.Length == 0 ? $"{File} line {Line}: {Message}" : $"{File} line {Line}, field \"{Field}\": {Message}";
+        Field.Length == 0 ? $"{File} line {Line}: {Message}" : $"{File} line {Line}, field {LogText.Quote(Field, MaxFieldChars)}: {Message}";
+
+    /// <summary>Field paths are echoed whole up to this length (the longest real one is some 60 characters).</summary>
+    public const int MaxFieldChars = 160;
 }
 
 /// <summary>Collects the errors of one file as it is read.</summary>

@@ -8,12 +8,21 @@ public sealed record LevelLoadResult(LevelDefinition Level, IReadOnlyList<LevelE
 /// <summary>
 /// Reads the level files "levels/Level0.json" … "levels/Level14.json" next to the program. Only these
 /// known files are read: a scene name picks a level number, never a path. A missing, unreadable or
-/// syntactically broken file is reported and replaced by <see cref="LevelDefinition.SafeDefault"/>; a
-/// bad entry in a good file (unknown template, unknown field, value of the wrong type) is reported with
-/// its file, line and field and left out, and the rest of the level loads.
+/// syntactically broken file (or one that is not UTF-8 text, or not a regular file of at most
+/// <see cref="MaxFileBytes"/>) is reported and replaced by <see cref="LevelDefinition.SafeDefault"/>; a
+/// bad entry in a good file (unknown template, unknown field, run-time field, value of the wrong type) is
+/// reported with its file, line and field and left out, a number outside its range is reported and
+/// clamped, and the rest of the level loads.
 /// </summary>
 public static class LevelLoader
 {
+    /// <summary>The largest level file read; the shipped ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+    /// <summary>The most placements one level holds; the ones after are reported and left out.</summary>
+    public const int MaxPlacements = 5000;
+    /// <summary>The most mistakes of one file written to the log; a file full of them cannot flood it.</summary>
+    public const int MaxLoggedErrors = 100;
+
     /// <summary>Where the level files are copied at build: "levels" beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
@@ -26,10 +35,15 @@ public static class LevelLoader
         string label = "levels/" + FileName(number);
         string path = Path.Combine(folder ?? DefaultFolder, FileName(number));
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = SafeFile.ReadAllBytes(path, MaxFileBytes); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            string why = ex is FileNotFoundException or DirectoryNotFoundException ? $"the file is missing (looked for {path})" : $"the file cannot be read: {ex.Message}";
+            string why = ex switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => $"the file is missing (looked for {path})",
+                UnusableFileException => $"the file cannot be used: {ex.Message}",
+                _ => $"the file cannot be read: {ex.Message}",
+            };
             return Report(Unusable(LevelNames.Of(number), label, 0, why));
         }
         return Report(Parse(LevelNames.Of(number), label, bytes, catalog));
@@ -37,7 +51,9 @@ public static class LevelLoader
 
     private static LevelLoadResult Report(LevelLoadResult result)
     {
-        foreach (var e in result.Errors) Log.Error(e.ToString());
+        for (int i = 0; i < result.Errors.Count && i < MaxLoggedErrors; i++) Log.Error(result.Errors[i].ToString());
+        if (result.Errors.Count > MaxLoggedErrors)
+            Log.Error($"{result.Level.File}: {result.Errors.Count - MaxLoggedErrors} more mistakes are not listed");
         if (result.UsedSafeDefault) Log.Error($"{result.Level.File}: the level \"{result.Level.Name}\" is built from safe defaults (a plain short track)");
         return result;
     }
@@ -54,6 +70,10 @@ public static class LevelLoader
         {
             int line = ex.LineNumber is long l ? (int)l + 1 : CountLines(utf8);
             return Unusable(name, file, line, $"broken JSON: {FirstSentence(ex.Message)}");
+        }
+        catch (InvalidTextException ex)
+        {
+            return Unusable(name, file, ex.Line, ex.Message);
         }
         if (root.Kind != JsonKind.Object) return Unusable(name, file, root.Line, $"a level file holds one object, found {root.KindName}");
 
@@ -72,26 +92,31 @@ public static class LevelLoader
                 default: errors.Add(line, key, "unknown field: a level file has track, look, hero, game, placements and generator"); break;
             }
         }
-        CheckRanges(root, level, errors);
+        OnTheTrack(level, errors);
         return new LevelLoadResult(level, errors.List, false);
     }
 
-    /// <summary>Sizes a level cannot be played with are reported and raised to the smallest playable value.</summary>
-    private static void CheckRanges(JsonTree root, LevelDefinition level, LevelErrors errors)
-    {
-        var track = level.Track;
-        track.length = AtLeast(root, "track", "length", track.length, 20f, errors);
-        track.width = AtLeast(root, "track", "width", track.width, 3f, errors);
-        track.sceneryGap = AtLeast(root, "track", "sceneryGap", track.sceneryGap, 2f, errors);
-        level.Look.fogDistance = AtLeast(root, "look", "fogDistance", level.Look.fogDistance, 20f, errors);
-    }
+    /// <summary>Slack beside the road's edge and beyond its ends that a road template may still stand in.</summary>
+    public const float TrackSlack = 1f;
 
-    private static float AtLeast(JsonTree root, string block, string field, float value, float least, LevelErrors errors)
+    /// <summary>Enemies, obstacles and pickups placed beside the road or beyond its ends are reported and left out.</summary>
+    private static void OnTheTrack(LevelDefinition level, LevelErrors errors)
     {
-        if (value >= least) return value;
-        int line = root.Member(block)?.Member(field)?.Line ?? root.Line;
-        errors.Add(line, $"{block}.{field}", $"must be at least {least.ToString(System.Globalization.CultureInfo.InvariantCulture)}; {least.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used");
-        return least;
+        float halfWidth = level.Track.width / 2 + TrackSlack;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int kept = 0;
+        for (int i = 0; i < level.Placements.Count; i++)
+        {
+            var p = level.Placements[i];
+            var at = p.Position;
+            if (!p.Template.OnTrack || (MathF.Abs(at.X) <= halfWidth && at.Z >= -TrackSlack && at.Z <= level.Track.length + TrackSlack))
+            {
+                level.Placements[kept++] = p;
+                continue;
+            }
+            errors.Add(p.Line, "position", $"\"{p.Template.Name}\" at x {at.X.ToString(inv)}, z {at.Z.ToString(inv)} is off the track (x within ±{halfWidth.ToString(inv)}, z from 0 to {level.Track.length.ToString(inv)}); it is left out");
+        }
+        level.Placements.RemoveRange(kept, level.Placements.Count - kept);
     }
 
     /// <summary>A plain settings block: the named members of <paramref name="current"/> change, the rest keep their defaults.</summary>
@@ -119,15 +144,23 @@ public static class LevelLoader
             errors.Add(node.Line, "placements", $"expected an array of placements, found {node.KindName}");
             return;
         }
-        for (int i = 0; i < node.Items.Count; i++)
+        int count = Math.Min(node.Items.Count, MaxPlacements);
+        for (int i = 0; i < count; i++)
             if (PlacementReader.Read(node.Items[i], $"placements[{i}]", catalog, errors) is { } placement) level.Placements.Add(placement);
+        if (node.Items.Count > MaxPlacements)
+            errors.Add(node.Items[MaxPlacements].Line, $"placements[{MaxPlacements}]", $"a level holds at most {MaxPlacements} placements; the {node.Items.Count - MaxPlacements} after them are left out");
     }
 
     private static int CountLines(byte[] utf8) => 1 + utf8.Count(b => b == (byte)'\n');
 
+    /// <summary>The reader's own words, without its position suffix (its 0-based line would contradict the line named).</summary>
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).TrimEnd();
+        foreach (var marker in new[] { " LineNumber:", " Path:" })
+        {
+            int cut = message.IndexOf(marker, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+        }
+        return message.TrimEnd().TrimEnd('.', ' ');
     }
 }

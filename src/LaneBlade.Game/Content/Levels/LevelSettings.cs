@@ -4,12 +4,16 @@ namespace LaneBlade.Game;
 public sealed class TrackSettings
 {
     /// <summary>World units from the start line (z = 0) to the finish gate.</summary>
+    [Tuning(20, 2000)]
     public float length = 120f;
     /// <summary>Width of the road in world units, centred on x = 0.</summary>
+    [Tuning(3, 40)]
     public float width = 6f;
     /// <summary>Template family lining both sides of the road ("Pine", "Rock", "Crystal", "Lantern", "Cactus", "Pillar").</summary>
+    [Tuning]
     public string scenery = "Pine";
     /// <summary>World units between two pieces of side scenery on one side.</summary>
+    [Tuning(2, 100)]
     public float sceneryGap = 6f;
 }
 
@@ -17,20 +21,30 @@ public sealed class TrackSettings
 public sealed class LookSettings
 {
     /// <summary>The sky behind the level; distant things fade into it, so it is the fog's colour too.</summary>
+    [Tuning]
     public Rgba sky = new(0.55f, 0.8f, 1f);
     /// <summary>World units from the camera at which the fog hides everything.</summary>
+    [Tuning(20, 2000)]
     public float fogDistance = 90f;
     /// <summary>The land either side of the road.</summary>
+    [Tuning]
     public Rgba ground = new(0.36f, 0.66f, 0.4f);
+    [Tuning]
     public Rgba road = new(0.92f, 0.85f, 0.7f);
     /// <summary>The strips the lanes run on.</summary>
+    [Tuning]
     public Rgba lane = new(0.97f, 0.92f, 0.8f);
+    [Tuning]
     public Rgba laneLine = new(1f, 1f, 1f);
+    [Tuning]
     public Rgba curb = new(0.95f, 0.45f, 0.35f);
     /// <summary>Main colour of the side scenery, and its second colour (trunks, bases).</summary>
+    [Tuning]
     public Rgba scenery = new(0.2f, 0.55f, 0.35f);
+    [Tuning]
     public Rgba sceneryTrim = new(0.5f, 0.33f, 0.2f);
     /// <summary>The finish arch.</summary>
+    [Tuning]
     public Rgba accent = new(1f, 0.78f, 0.2f);
 }
 
@@ -38,26 +52,37 @@ public sealed class LookSettings
 public sealed class GeneratorSettings
 {
     /// <summary>Lateral grid positions enemies may take: whole numbers from x up to but excluding y, as world x.</summary>
+    [Tuning(-50, 50)]
     public Vec2i ratsGeneratorRange = new(-1, 2);
+    [Tuning]
     public List<ChunkRangeSettings> chunksRange = new();
 }
 
 /// <summary>One stretch of track the generator populates: chunk indices from x up to but excluding y, as world z.</summary>
 public sealed class ChunkRangeSettings
 {
+    [Tuning(0, 5000)]
     public Vec2i chunkRange;
+    [Tuning(0, 1000)]
     public int shootingEnemiesRange;
+    [Tuning(0, 1000)]
     public int enemiesRange;
+    [Tuning]
     public EnemyParamRanges moveParams = new();
+    [Tuning]
     public EnemyParamRanges shootParams = new();
 }
 
 /// <summary>Ranges (x lowest, y highest) of the enemy tuning the generator draws from.</summary>
 public sealed class EnemyParamRanges
 {
+    [Tuning(0, 1000)]
     public Vec2 detectDistanceRange;
+    [Tuning(0, 60)]
     public Vec2 showDurationRange;
     // "Dalay" (sic) is kept: level files set these ranges by the declared field name.
+    [Tuning(0, 60)]
     public Vec2 showDalayRange;
+    [Tuning(0, 60)]
     public Vec2 dalayBeforeAttackRange;
 }

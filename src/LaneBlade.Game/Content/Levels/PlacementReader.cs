@@ -22,7 +22,7 @@ internal static class PlacementReader
         var template = catalog.Find(templateNode.String!);
         if (template is null)
         {
-            errors.Add(templateNode.Line, path + ".template", $"unknown template \"{templateNode.String}\"");
+            errors.Add(templateNode.Line, path + ".template", $"unknown template {LogText.Quote(templateNode.String)}");
             return null;
         }
         if (template.Name is TemplateNames.Hero or TemplateNames.GameManager)
@@ -43,10 +43,10 @@ internal static class PlacementReader
             switch (key)
             {
                 case "template": break;
-                case "position": position = Value<Vec3>(value, field, errors, ref ok); break;
-                case "yaw": yaw = Value<float>(value, field, errors, ref ok); break;
-                case "scale": scale = value.IsNumber ? new Vec3((float)value.Number) : Value<Vec3>(value, field, errors, ref ok); break;
-                case "generated": generated = Value<bool>(value, field, errors, ref ok); break;
+                case "position": position = Value<Vec3>(value, field, PositionRange, errors, ref ok); break;
+                case "yaw": yaw = Value<float>(value, field, YawRange, errors, ref ok); break;
+                case "scale": scale = value.IsNumber ? new Vec3(Value<float>(value, field, ScaleRange, errors, ref ok)) : Value<Vec3>(value, field, ScaleRange, errors, ref ok); break;
+                case "generated": generated = Value<bool>(value, field, NumberRange.Default, errors, ref ok); break;
                 case "set": tuning = TuningSet.Compile(value, template, field, errors); break;
                 default:
                     errors.Add(line, field, "unknown field: a placement has template, position, yaw, scale, set and generated");
@@ -62,9 +62,16 @@ internal static class PlacementReader
         return ok ? new Placement(template, position!.Value, yaw, scale, tuning, generated, node.Line) : null;
     }
 
-    private static T Value<T>(JsonTree node, string field, LevelErrors errors, ref bool ok)
+    /// <summary>World units from the origin along each axis.</summary>
+    public static readonly NumberRange PositionRange = new(-10_000, 10_000);
+    /// <summary>Degrees about the up axis.</summary>
+    public static readonly NumberRange YawRange = new(-720, 720);
+    /// <summary>Scale along each axis.</summary>
+    public static readonly NumberRange ScaleRange = new(0.01, 100);
+
+    private static T Value<T>(JsonTree node, string field, NumberRange range, LevelErrors errors, ref bool ok)
     {
-        var make = TuningValue.Compile(node, typeof(T), field, errors);
+        var make = TuningValue.Compile(node, typeof(T), field, errors, range);
         if (make is null) { ok = false; return default!; }
         return (T)make(null)!;
     }

@@ -4,6 +4,8 @@ namespace LaneBlade.Game;
 public sealed record TemplateInfo(Prefab Prefab, IReadOnlyList<Type> Tunables)
 {
     public string Name => Prefab.Name;
+    /// <summary>Belongs on the road (enemies, obstacles, pickups): a placement beside or beyond the track is a mistake.</summary>
+    public bool OnTrack { get; init; }
 }
 
 /// <summary>
@@ -24,6 +26,14 @@ public sealed class TemplateCatalog
     }
 
     public TemplateInfo Add(string name, Action<SceneObject> build, params Type[] tunables) => Add(new Prefab(name, build), tunables);
+
+    /// <summary>A template that belongs on the road; see <see cref="TemplateInfo.OnTrack"/>.</summary>
+    public TemplateInfo AddOnTrack(Prefab prefab, params Type[] tunables)
+    {
+        var info = new TemplateInfo(prefab, tunables) { OnTrack = true };
+        byName[prefab.Name] = info;
+        return info;
+    }
 
     public TemplateInfo? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
 

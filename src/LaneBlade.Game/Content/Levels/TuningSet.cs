@@ -24,23 +24,32 @@ public sealed class TuningSet
         foreach (var (name, line, value) in node.Members)
         {
             string field = $"{path}.{name}";
-            var (component, member) = Resolve(template, name);
+            var (component, member, refusal) = Resolve(template, name);
             if (member is null)
             {
-                errors.Add(line, field, $"unknown field: template \"{template.Name}\" has no tuning field \"{name}\"");
+                errors.Add(line, field, refusal ?? $"unknown field: template \"{template.Name}\" has no tuning field {LogText.Quote(name)}");
                 continue;
             }
-            var make = TuningValue.Compile(value, member.Type, field, errors);
+            if (member.KeepTemplateValue && value.IsNumber && !member.Range.Contains(value.Number))
+            {
+                errors.Add(line, field, $"must lie in {member.Range}, found {NumberRange.Show(value.Number)}; the template's value is kept");
+                continue;
+            }
+            var make = TuningValue.Compile(value, member.Type, field, errors, member.Range);
             if (make != null) set.sets.Add((component!, member, make));
         }
         return set;
     }
 
-    private static (Type?, TuningMember?) Resolve(TemplateInfo template, string name)
+    private static (Type?, TuningMember?, string?) Resolve(TemplateInfo template, string name)
     {
+        string? refusal = null;
         foreach (var type in template.Tunables)
-            if (TuningMember.Find(type, name) is { } member) return (type, member);
-        return (null, null);
+        {
+            if (TuningMember.Find(type, name, out var why) is { } member) return (type, member, null);
+            refusal ??= why;
+        }
+        return (null, null, refusal);
     }
 
     /// <summary>Writes the overrides into the components on <paramref name="root"/>; run before Awake.</summary>

@@ -10,13 +10,18 @@ namespace LaneBlade.Game;
 /// spawned copies never share a list.
 /// Accepted: numbers (int only for whole numbers), booleans, strings, enum names, vectors and
 /// <see cref="Vec2i"/> as arrays, <see cref="Rgba"/> as "#RRGGBB[AA]" or [r, g, b(, a)], lists and arrays,
-/// and objects for plain records (only the members named change).
+/// and objects for plain records (only the members named change). Every number must lie in the member's
+/// range (<see cref="TuningAttribute"/>): one outside it is reported with its file, line and field and
+/// clamped into the range.
 /// </summary>
 public static class TuningValue
 {
     public delegate object? Maker(object? current);
 
-    public static Maker? Compile(JsonTree node, Type type, string path, LevelErrors errors)
+    public static Maker? Compile(JsonTree node, Type type, string path, LevelErrors errors) =>
+        Compile(node, type, path, errors, NumberRange.Default);
+
+    public static Maker? Compile(JsonTree node, Type type, string path, LevelErrors errors, NumberRange range)
     {
         object? Fail(string expected)
         {
@@ -26,11 +31,10 @@ public static class TuningValue
 
         Maker? Constant(object? value) => value is null ? null : _ => value;
 
-        if (type == typeof(float)) return node.IsNumber ? Constant((float)node.Number) : Constant(Fail("a number"));
-        if (type == typeof(double)) return node.IsNumber ? Constant(node.Number) : Constant(Fail("a number"));
+        if (type == typeof(float)) return node.IsNumber ? Constant((float)InRange(node, range, path, errors)) : Constant(Fail("a number"));
+        if (type == typeof(double)) return node.IsNumber ? Constant(InRange(node, range, path, errors)) : Constant(Fail("a number"));
         if (type == typeof(int))
-            return node.IsNumber && node.Number == Math.Floor(node.Number) && Math.Abs(node.Number) <= int.MaxValue
-                ? Constant((int)node.Number) : Constant(Fail("a whole number"));
+            return IsWhole(node) ? Constant((int)Math.Clamp(InRange(node, range, path, errors), int.MinValue, int.MaxValue)) : Constant(Fail("a whole number"));
         if (type == typeof(bool))
             return node.Kind is JsonKind.True or JsonKind.False ? Constant(node.Kind == JsonKind.True) : Constant(Fail("true or false"));
         if (type == typeof(string)) return node.Kind == JsonKind.String ? Constant(node.String!) : Constant(Fail("a string"));
@@ -40,16 +44,11 @@ public static class TuningValue
                 return Constant(e);
             return Constant(Fail($"one of {string.Join(", ", Enum.GetNames(type))}"));
         }
-        if (type == typeof(Vec2)) return Numbers(node, 2, 2, path, errors) is { } v2 ? Constant(new Vec2(v2[0], v2[1])) : null;
-        if (type == typeof(Vec3)) return Numbers(node, 3, 3, path, errors) is { } v3 ? Constant(new Vec3(v3[0], v3[1], v3[2])) : null;
-        if (type == typeof(Vec4)) return Numbers(node, 4, 4, path, errors) is { } v4 ? Constant(new Vec4(v4[0], v4[1], v4[2], v4[3])) : null;
+        if (type == typeof(Vec2)) return Numbers(node, 2, range, whole: false, path, errors) is { } v2 ? Constant(new Vec2((float)v2[0], (float)v2[1])) : null;
+        if (type == typeof(Vec3)) return Numbers(node, 3, range, whole: false, path, errors) is { } v3 ? Constant(new Vec3((float)v3[0], (float)v3[1], (float)v3[2])) : null;
+        if (type == typeof(Vec4)) return Numbers(node, 4, range, whole: false, path, errors) is { } v4 ? Constant(new Vec4((float)v4[0], (float)v4[1], (float)v4[2], (float)v4[3])) : null;
         if (type == typeof(Vec2i))
-        {
-            var n = Numbers(node, 2, 2, path, errors);
-            if (n is null) return null;
-            if (n[0] != MathF.Floor(n[0]) || n[1] != MathF.Floor(n[1])) return Constant(Fail("two whole numbers"));
-            return Constant(new Vec2i((int)n[0], (int)n[1]));
-        }
+            return Numbers(node, 2, range, whole: true, path, errors) is { } n ? Constant(new Vec2i(ToInt(n[0]), ToInt(n[1]))) : null;
         if (type == typeof(Rgba)) return ParseColor(node, path, errors) is { } c ? Constant(c) : null;
 
         if (ElementType(type) is { } element)
@@ -59,7 +58,7 @@ public static class TuningValue
             bool ok = true;
             for (int i = 0; i < node.Items.Count; i++)
             {
-                var m = Compile(node.Items[i], element, $"{path}[{i}]", errors);
+                var m = Compile(node.Items[i], element, $"{path}[{i}]", errors, range);
                 if (m is null) ok = false; else makers.Add(m);
             }
             if (!ok) return null;
@@ -91,14 +90,14 @@ public static class TuningValue
         bool ok = true;
         foreach (var (name, line, value) in node.Members)
         {
-            var member = TuningMember.Find(type, name);
+            var member = TuningMember.Find(type, name, out var refusal);
             if (member is null)
             {
-                errors.Add(line, $"{path}.{name}", $"unknown field: {type.Name} has no field \"{name}\"");
+                errors.Add(line, $"{path}.{name}", refusal ?? $"unknown field: {type.Name} has no field {LogText.Quote(name)}");
                 ok = false;
                 continue;
             }
-            var make = Compile(value, member.Type, $"{path}.{name}", errors);
+            var make = Compile(value, member.Type, $"{path}.{name}", errors, member.Range);
             if (make is null) ok = false; else sets.Add((member, make));
         }
         if (!ok) return null;
@@ -128,21 +127,50 @@ public static class TuningValue
         return null;
     }
 
-    private static bool IsReference(Type type) =>
+    internal static bool IsReference(Type type) =>
         typeof(Component).IsAssignableFrom(type) || type == typeof(SceneObject) || type == typeof(Transform)
         || type == typeof(Prefab) || typeof(Delegate).IsAssignableFrom(type) || type.IsInterface || type.IsAbstract;
 
-    private static float[]? Numbers(JsonTree node, int min, int max, string path, LevelErrors errors)
+    private static bool IsWhole(JsonTree node) => node.IsNumber && (double.IsInfinity(node.Number) || node.Number == Math.Floor(node.Number));
+
+    private static int ToInt(double value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    /// <summary>The node's number, clamped into <paramref name="range"/> with an error when it lies outside.</summary>
+    private static double InRange(JsonTree node, NumberRange range, string path, LevelErrors errors)
     {
-        bool ok = node.Kind == JsonKind.Array && node.Items.Count >= min && node.Items.Count <= max && node.Items.All(i => i.IsNumber);
-        if (!ok)
+        double v = node.Number;
+        if (range.Contains(v)) return v;
+        double used = range.Clamp(v);
+        errors.Add(node.Line, path, $"must lie in {range}, found {NumberRange.Show(v)}; {NumberRange.Show(used)} is used");
+        return used;
+    }
+
+    /// <summary>An array of exactly <paramref name="count"/> numbers, each in the range; an item of the wrong kind is named by its index.</summary>
+    private static double[]? Numbers(JsonTree node, int count, NumberRange range, bool whole, string path, LevelErrors errors)
+    {
+        string kind = whole ? "whole numbers" : "numbers";
+        if (node.Kind != JsonKind.Array || node.Items.Count != count)
         {
-            string count = min == max ? $"{min}" : $"{min} to {max}";
-            errors.Add(node.Line, path, $"expected an array of {count} numbers, found {Describe(node)}");
+            string found = node.Kind == JsonKind.Array ? $"an array of {node.Items.Count} item{(node.Items.Count == 1 ? "" : "s")}" : Describe(node);
+            errors.Add(node.Line, path, $"expected an array of {count} {kind}, found {found}");
             return null;
         }
-        return node.Items.Select(i => (float)i.Number).ToArray();
+        var result = new double[count];
+        for (int i = 0; i < count; i++)
+        {
+            var item = node.Items[i];
+            if (!item.IsNumber || (whole && !IsWhole(item)))
+            {
+                errors.Add(item.Line, $"{path}[{i}]", $"expected {(whole ? "a whole number" : "a number")}, found {Describe(item)}");
+                return null;
+            }
+            result[i] = InRange(item, range, $"{path}[{i}]", errors);
+        }
+        return result;
     }
+
+    /// <summary>Colour components, as arrays give them.</summary>
+    private static readonly NumberRange ColorRange = new(0, 1);
 
     private static Rgba? ParseColor(JsonTree node, string path, LevelErrors errors)
     {
@@ -155,10 +183,11 @@ public static class TuningValue
                 return Rgba.FromBytes((byte)(hex >> 24), (byte)(hex >> 16), (byte)(hex >> 8), (byte)hex);
             }
         }
-        else if (node.Kind == JsonKind.Array && node.Items.Count is 3 or 4 && node.Items.All(i => i.IsNumber))
+        else if (node.Kind == JsonKind.Array && node.Items.Count is 3 or 4)
         {
-            var n = node.Items.Select(i => (float)i.Number).ToArray();
-            return new Rgba(n[0], n[1], n[2], n.Length == 4 ? n[3] : 1f);
+            var n = Numbers(node, node.Items.Count, ColorRange, whole: false, path, errors);
+            if (n is null) return null;
+            return new Rgba((float)n[0], (float)n[1], (float)n[2], n.Length == 4 ? (float)n[3] : 1f);
         }
         errors.Add(node.Line, path, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)], found {Describe(node)}");
         return null;
@@ -166,9 +195,9 @@ public static class TuningValue
 
     private static string Describe(JsonTree node) => node.Kind switch
     {
-        JsonKind.String => $"the string \"{node.String}\"",
-        JsonKind.Number => $"the number {node.Number.ToString(CultureInfo.InvariantCulture)}",
-        JsonKind.Array => $"an array of {node.Items.Count}",
+        JsonKind.String => $"the string {LogText.Quote(node.String)}",
+        JsonKind.Number => $"the number {NumberRange.Show(node.Number)}",
+        JsonKind.Array => $"an array of {node.Items.Count} item{(node.Items.Count == 1 ? "" : "s")}",
         _ => node.KindName,
     };
 }

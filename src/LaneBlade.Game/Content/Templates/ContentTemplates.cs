@@ -3,7 +3,7 @@ namespace LaneBlade.Game;
 /// <summary>
 /// Every template a level file may name, with the components whose fields it may set: the hero and the
 /// level run controller (tuned through the file's "hero" and "game" blocks), the scenery families, the
-/// finish gate and the effect templates.
+/// enemies, obstacles and pickups of the road, the finish gate and the effect templates.
 /// </summary>
 public static class ContentTemplates
 {
@@ -18,6 +18,8 @@ public static class ContentTemplates
         catalog.Add(TemplateNames.Hero, HeroTemplate.Build, typeof(CharacterController));
         catalog.Add(TemplateNames.GameManager, BuildGameManager, typeof(GameManager));
         SceneryTemplates.Register(catalog);
+        EnemyTemplates.Register(catalog);
+        TrackItemTemplates.Register(catalog);
         foreach (var effect in EffectTemplates.All) catalog.Add(effect, typeof(ParticleEffect));
         return catalog;
     }

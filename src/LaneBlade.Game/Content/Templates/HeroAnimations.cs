@@ -1,3 +1,5 @@
+using static LaneBlade.Game.ClipParts;
+
 namespace LaneBlade.Game;
 
 /// <summary>
@@ -44,12 +46,6 @@ internal static class HeroAnimations
         return c;
     }
 
-    private static AnimatorCondition If(string p) => new(p, ConditionMode.If);
-    private static AnimatorCondition IfNot(string p) => new(p, ConditionMode.IfNot);
-
-    private static PoseKey K(float t, float x, float y, float z) => new(t, new Vec3(x, y, z));
-    private static PoseTrack Turn(string part, params PoseKey[] keys) => new(part, PoseProperty.Rotation, keys);
-    private static PoseTrack Move(string part, params PoseKey[] keys) => new(part, PoseProperty.Position, keys);
 
     private static AnimationClip Clip(string name, float length, bool loop, PoseTrack[] tracks, params ClipEvent[] events) =>
         new(name, length, loop, tracks, events);

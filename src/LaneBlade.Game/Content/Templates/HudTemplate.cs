@@ -14,6 +14,7 @@ internal static class HudTemplate
     {
         var root = Hud.Screen(scene, "HUD", 10);
         var ui = root.AddComponent<UIManager>();
+        ui.announcer = EnemyTemplates.FloatingLabel;
         ui.killCounterTime = 0.8f;
         ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
         ui.speed = 0.6f;

@@ -59,7 +59,7 @@ internal static class TrackTemplate
         var template = catalog.Find(level.Track.scenery);
         if (template is null)
         {
-            Log.Error($"{level.File}: the track's scenery \"{level.Track.scenery}\" is not a scenery template ({string.Join(", ", SceneryTemplates.Families)})");
+            Log.Error($"{level.File}: the track's scenery {LogText.Quote(level.Track.scenery)} is not a scenery template ({string.Join(", ", SceneryTemplates.Families)})");
             return;
         }
         var random = new Random(StableSeed(level.Name));

@@ -1,0 +1,55 @@
+namespace LaneBlade.Game;
+
+/// <summary>
+/// On an enemy's or the boss's model, beside its animator: the strike clip's impact event calls
+/// <see cref="AttackEnemies"/> (everything inside <see cref="attackRadius"/> takes <see cref="damage"/>), the
+/// shot clip's event calls <see cref="Shoot"/> (a projectile toward where the hero stands at that moment).
+/// </summary>
+public sealed class Attack : Component
+{
+    /// <summary>Objects with these tags are skipped by the area hit.</summary>
+    public List<string> ignoreTags = new();
+    [Tuning(0.001, 1000, KeepTemplateValue = true)]
+    public float attackRadius = 11f;
+    public float damage;
+    /// <summary>Where projectiles leave from, with its rotation.</summary>
+    public SceneObject? shootPoint;
+    /// <summary>The projectile template a shot creates.</summary>
+    public Prefab? bullet;
+    /// <summary>Run-time state, not tuning: true while the owner's hurt reaction may play; the boss clears it when it starts an attack.</summary>
+    public bool canGetDamage;
+
+    private readonly List<Collider> overlaps = new();
+
+    public override void Start() => canGetDamage = true;
+
+    /// <summary>
+    /// Animation event at the strike's impact. Every collision shape inside the sphere counts on its own, so an
+    /// object with two shapes inside is hit twice.
+    /// </summary>
+    public void AttackEnemies()
+    {
+        overlaps.Clear();
+        World.Physics.OverlapSphere(Transform.Position, attackRadius, overlaps);
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var other = overlaps[i].Owner;
+            if (ignoreTags != null && ignoreTags.Contains(other.Tag)) continue;
+            other.GetComponent<IEntity>()?.GetDamage(damage);
+        }
+        overlaps.Clear();
+        canGetDamage = true;
+    }
+
+    /// <summary>Animation event at the shot: the projectile flies at the hero's position of this moment.</summary>
+    public void Shoot()
+    {
+        var hero = World.FindWithTag("Player");
+        if (hero is null || bullet is null) return;
+        var from = shootPoint ?? Owner;
+        World.Audio.Play("shoot");
+        var shot = World.Spawn(bullet, from.Transform.Position, from.Transform.Rotation);
+        var projectile = shot.GetComponent<Projectile>();
+        if (projectile != null) projectile.target = hero.Transform.Position;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace LaneBlade.Game;
+
+/// <summary>
+/// A health bar on a world-space canvas that follows an entity and faces the camera. Its height is its own
+/// starting height plus the entity's vertical scale, so an entity that grows lifts its bar.
+/// </summary>
+public sealed class HPDisplay : Component
+{
+    /// <summary>The health number.</summary>
+    public Text? hp;
+    /// <summary>The health fraction, 0 to 1.</summary>
+    public Slider? hpSlider;
+    /// <summary>The entity followed; set by whoever makes the bar.</summary>
+    public SceneObject? root;
+    public float yPosOffset;
+    public Canvas? rectTransform;
+    public SceneObject? cameraTransform;
+
+    private static readonly string[] SmallNumbers = BuildSmallNumbers(1000);
+
+    public override void Start()
+    {
+        cameraTransform = World.Cameras.Main?.Owner;
+        rectTransform = GetComponent<Canvas>();
+        yPosOffset = Transform.Position.Y;
+    }
+
+    public override void LateUpdate()
+    {
+        if (cameraTransform == null) cameraTransform = World.Cameras.Main?.Owner;
+        if (root is null || root.IsDestroyed) return;
+        var at = root.Transform.Position;
+        Transform.Position = new Vec3(at.X, root.Transform.LocalScale.Y + yPosOffset, at.Z);
+        if (cameraTransform != null && !cameraTransform.IsDestroyed)
+        {
+            var eye = cameraTransform.Transform.Position;
+            if (Vec3.DistanceSquared(eye, Transform.Position) > 1e-8f) Transform.LookAt(eye);
+        }
+    }
+
+    /// <summary>Shows <paramref name="hp"/> cut to a whole number and a bar filled to <paramref name="percent"/>.</summary>
+    public void SetHP(float hp, float percent)
+    {
+        if (this.hp != null) this.hp.text = Number(hp);
+        if (hpSlider != null) hpSlider.value = percent;
+    }
+
+    /// <summary>The whole part in decimal; the usual small values come from a table so a hit allocates nothing.</summary>
+    public static string Number(float value)
+    {
+        if (float.IsNaN(value)) return "0";
+        float whole = MathF.Truncate(value);
+        if (whole >= 0 && whole < SmallNumbers.Length) return SmallNumbers[(int)whole];
+        if (whole >= int.MaxValue) return int.MaxValue.ToString(CultureInfo.InvariantCulture);
+        if (whole <= int.MinValue) return int.MinValue.ToString(CultureInfo.InvariantCulture);
+        return ((int)whole).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string[] BuildSmallNumbers(int count)
+    {
+        var table = new string[count];
+        for (int i = 0; i < count; i++) table[i] = i.ToString(CultureInfo.InvariantCulture);
+        return table;
+    }
+}
