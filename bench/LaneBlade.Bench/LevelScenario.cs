@@ -7,10 +7,13 @@ namespace LaneBlade.Bench;
 /// <summary>
 /// Plays a whole level of the game as the program builds it (every template and scene registered, the
 /// level read from its file, no outside services): a first tap starts the run, then a tap every
-/// <see cref="TapEveryFrames"/> frames, until the level is won or <see cref="MaxFrames"/> pass. After a
-/// warm-up, a stretch without taps is measured on its own (the frames a player only watches), then the
-/// tapped frames up to the win. The level is played in several rounds, each reloading it in the same
-/// world as a restart does; the fastest round's time and the worst round's allocations are kept.
+/// <see cref="TapEveryFrames"/> frames, and from the finish on a tap every <see cref="FinishTapEveryFrames"/>
+/// frames (a player tapping hard through the finish crowd and the bosses), until the level is won or
+/// <see cref="MaxFrames"/> pass. After a warm-up, a stretch without taps is measured on its own (the frames
+/// a player only watches), then the tapped frames up to the win, and the finish (crowd and boss fight) also
+/// on its own. A first unmeasured round finds the frame the finish begins in. The level is played in several
+/// rounds, each reloading it in the same world as a restart does; the fastest round's time and the worst
+/// round's allocations are kept.
 /// The blind taps run into enemies, shots and spikes, so the hero is given <see cref="BenchHearts"/> hearts:
 /// he fights the whole road to the finish. Frames in which no object is created (no remains, effect, shot or
 /// label spawned) are counted apart, and the kills (enemies cut down) share the allocations of the rest.
@@ -21,6 +24,7 @@ public static class LevelScenario
     private const float FrameTime = 1f / 60f;
     private const int FirstTapFrame = 2;
     private const int TapEveryFrames = 40;
+    private const int FinishTapEveryFrames = 3;
     private const int WarmupFrames = 300;
     /// <summary>Frames without taps between the warm-up and the quiet stretch: the last dash and its effects are over.</summary>
     private const int SettleFrames = 60;
@@ -48,10 +52,13 @@ public static class LevelScenario
         var world = new World(new MemoryPrefsStore());
         GameContent.Register(world);
 
+        var probe = PlayOnce(world, level, finishFrame: MaxFrames + 1);
+        if (probe is null) return 1;
+
         Result kept = default;
         for (int round = 0; round < Rounds; round++)
         {
-            var result = PlayOnce(world, level);
+            var result = PlayOnce(world, level, probe.Value.FinishFrame);
             if (result is null) return 1;
             kept = round == 0 ? result.Value : Best(kept, result.Value);
         }
@@ -66,34 +73,45 @@ public static class LevelScenario
         Print("level_bytes_per_frame_without_spawn", kept.BytesPerFrameWithoutSpawn);
         Print("level_kills", kept.Kills);
         Print("level_bytes_per_kill", kept.BytesPerKill);
+        Print("level_finish_frames", kept.Frames - kept.FinishFrame);
+        Print("level_finish_us_per_frame", kept.FinishMicrosecondsPerFrame);
+        Print("level_finish_bytes", kept.FinishBytes);
+        Print("level_finish_bytes_per_frame", kept.FinishBytes / (double)Math.Max(1, kept.Frames - kept.FinishFrame));
+        Print("level_finish_frames_allocating", kept.FinishFramesAllocating);
         return 0;
     }
 
     private readonly record struct Result(int Frames, bool Won, double MicrosecondsPerFrame, double BytesPerFrame,
         double QuietMicrosecondsPerFrame, double QuietBytesPerFrame, int FramesWithoutSpawn, double BytesPerFrameWithoutSpawn,
-        int Kills, double BytesPerKill);
+        int Kills, double BytesPerKill, int FinishFrame, double FinishMicrosecondsPerFrame, long FinishBytes, int FinishFramesAllocating);
 
     private static Result Best(Result kept, Result next) => new(
         Math.Max(kept.Frames, next.Frames), kept.Won && next.Won,
         Math.Min(kept.MicrosecondsPerFrame, next.MicrosecondsPerFrame), Math.Max(kept.BytesPerFrame, next.BytesPerFrame),
         Math.Min(kept.QuietMicrosecondsPerFrame, next.QuietMicrosecondsPerFrame), Math.Max(kept.QuietBytesPerFrame, next.QuietBytesPerFrame),
         Math.Min(kept.FramesWithoutSpawn, next.FramesWithoutSpawn), Math.Max(kept.BytesPerFrameWithoutSpawn, next.BytesPerFrameWithoutSpawn),
-        Math.Min(kept.Kills, next.Kills), Math.Max(kept.BytesPerKill, next.BytesPerKill));
+        Math.Min(kept.Kills, next.Kills), Math.Max(kept.BytesPerKill, next.BytesPerKill),
+        Math.Min(kept.FinishFrame, next.FinishFrame), Math.Min(kept.FinishMicrosecondsPerFrame, next.FinishMicrosecondsPerFrame),
+        Math.Max(kept.FinishBytes, next.FinishBytes), Math.Max(kept.FinishFramesAllocating, next.FinishFramesAllocating));
 
-    private static Result? PlayOnce(World world, string level)
+    /// <summary>One round; the hard taps begin at <paramref name="finishFrame"/>, and past the last frame the round only finds the finish.</summary>
+    private static Result? PlayOnce(World world, string level, int finishFrame)
     {
+        bool probing = finishFrame > MaxFrames;
         world.LoadSceneNow(level);
 
         // Every tap is scheduled before the first frame, so the script's own closures are not counted.
         var driver = new FrameDriver(world, FrameTime);
         for (int f = FirstTapFrame; f <= WarmupFrames; f += TapEveryFrames) Tap(driver, f);
-        for (int f = WarmupFrames + SettleFrames + QuietFrames + 1; f <= MaxFrames; f += TapEveryFrames) Tap(driver, f);
+        for (int f = WarmupFrames + SettleFrames + QuietFrames + 1; f < finishFrame && f <= MaxFrames; f += TapEveryFrames) Tap(driver, f);
+        for (int f = finishFrame; f <= MaxFrames; f += FinishTapEveryFrames) Tap(driver, f);
 
         var hero = world.FindWithTag("Player")?.GetComponent<CharacterController>();
         var road = world.FindComponent<RoadWindow>();
         if (hero != null) hero.hp = BenchHearts;
         var enemies = new List<EnemyBehaviour>();
         world.FindComponents(enemies, includeInactive: true);
+        enemies.RemoveAll(e => !e.Owner.CompareTag("Enemy")); // the road's: the finish crowd is counted with the finish
         driver.Run(WarmupFrames + SettleFrames);
         // The level's controller claims the instance in its first frame.
         var manager = GameManager.Instance;
@@ -125,14 +143,27 @@ public static class LevelScenario
         long calmBytes = 0, killBytes = 0;
         int calmFrames = 0;
         bool spawnedBefore = true, killedBefore = false;
+        int finish = MaxFrames, finishAllocating = 0;
+        long finishBytes = 0, finishStart = 0;
         while (driver.Frame < MaxFrames && !manager.isFinish && !manager.isDeath)
         {
+            if (hero is { finish: true } && finish == MaxFrames)
+            {
+                if (probing) break;
+                finish = driver.Frame;
+                finishStart = Stopwatch.GetTimestamp();
+            }
             long created = world.CreatedObjectCount, woken = road?.WokenCount ?? 0, frameBytes = GC.GetAllocatedBytesForCurrentThread();
             int score = manager.scoreManager?.score ?? 0, hearts = hero?.hp ?? 0;
             bool ultimate = hero?.isUltimate ?? false;
             driver.StepOne();
             frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
-            if (hero is { finish: true }) continue;
+            if (hero is { finish: true })
+            {
+                finishBytes += frameBytes;
+                if (frameBytes > 0) finishAllocating++;
+                continue;
+            }
             bool killed = (manager.scoreManager?.score ?? 0) != score;
             bool spawned = killed || world.CreatedObjectCount != created || (road?.WokenCount ?? 0) != woken
                 || (hero?.hp ?? 0) != hearts || (hero?.isUltimate ?? false) != ultimate;
@@ -146,13 +177,17 @@ public static class LevelScenario
             killedBefore = killed;
         }
         var time = Stopwatch.GetElapsedTime(start);
+        double finishMicroseconds = finishStart != 0 ? Stopwatch.GetElapsedTime(finishStart).TotalMicroseconds / Math.Max(1, driver.Frame - finish) : 0;
+        if (probing) finish = driver.Frame;
+        else if (!manager.isFinish) Console.Error.WriteLine($"{level} was not won: the hero {(manager.isDeath ? "fell" : "was still fighting")} at frame {driver.Frame}");
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int tapped = driver.Frame - before;
         int kills = Dead(enemies) - killsBefore;
 
         return new Result(driver.Frame, manager.isFinish, time.TotalMicroseconds / tapped, bytes / (double)tapped,
             quietTime.TotalMicroseconds / QuietFrames, quietBytes / (double)QuietFrames,
-            calmFrames, calmFrames > 0 ? calmBytes / (double)calmFrames : 0, kills, kills > 0 ? killBytes / (double)kills : 0);
+            calmFrames, calmFrames > 0 ? calmBytes / (double)calmFrames : 0, kills, kills > 0 ? killBytes / (double)kills : 0,
+            finish, finishMicroseconds, finishBytes, finishAllocating);
     }
 
     /// <summary>Enemies cut down so far: their body shape is off (the finish only deactivates the survivors).</summary>

@@ -38,3 +38,7 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "The run-time countdown of attackDalay, which level files set by that name.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.ShootingEnemy._attackDalay",
     Justification = "The run-time countdown of attackDalay, which level files set by that name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.Boss._attackDalay",
+    Justification = "The run-time countdown of attackDalay, which level files set by that name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:LaneBlade.Game.Boss._hpDisplay",
+    Justification = "The health bar made from the hpDisplay template, named as the boss's data model names it.")]

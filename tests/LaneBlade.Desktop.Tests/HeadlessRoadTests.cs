@@ -42,10 +42,11 @@ public sealed class HeadlessRoadTests : IDisposable
         var firstTrace = temp.File("first.jsonl");
         var first = Run(Taps("run.replay", Enumerable.Range(0, 40).Select(i => 10 + i * 45)), 60 * 40, firstTrace);
         Assert.True(first.ExitCode == 0, first.Error);
-        // The blind taps run into some of Level0's enemies: the hearts left at the win decide the coins.
-        int heartsLeft = Lines(firstTrace).Where(l => l.GetProperty("hero").ValueKind == JsonValueKind.Object)
+        // The blind taps run into some of Level0's enemies and fight the finish crowd: the finish health left
+        // at the win decides the coins.
+        int healthLeft = Lines(firstTrace).Where(l => l.GetProperty("hero").ValueKind == JsonValueKind.Object)
             .Select(l => l.GetProperty("hero").GetProperty("hp").GetInt32()).Last();
-        Assert.InRange(heartsLeft, 1, 3);
+        Assert.InRange(healthLeft, 1, 120);
 
         var analytics = Path.Combine(Data, "analytics.jsonl");
         var events = Lines(analytics);
@@ -59,7 +60,7 @@ public sealed class HeadlessRoadTests : IDisposable
         {
             var root = prefs.RootElement;
             Assert.Equal(1, root.GetProperty("ints").GetProperty("progressLevel").GetInt32());
-            Assert.Equal(5 * heartsLeft, root.GetProperty("ints").GetProperty("coins").GetInt32()); // 5 coins for each heart left
+            Assert.Equal(5 * healthLeft, root.GetProperty("ints").GetProperty("coins").GetInt32()); // 5 coins a point of health left
             Assert.Equal("Level1", root.GetProperty("strings").GetProperty("CurrentLevel").GetString());
         }
         var social = Path.Combine(Data, "social.jsonl");
@@ -73,6 +74,39 @@ public sealed class HeadlessRoadTests : IDisposable
         Assert.Equal(3, events.Count);
         Assert.Equal("Level_Start Number=1 State=Start", Event(events[2]));
         Assert.Equal(2, Lines(social).Count);
+    }
+
+    [Fact]
+    public void A_replay_that_taps_hard_at_the_finish_wins_Level4_through_the_crowd_and_the_boss()
+    {
+        // A tap every third frame: the run dashes lane to lane, the finish strikes as fast as the sword swings.
+        var replay = Taps("level4.replay", Enumerable.Range(0, 1400).Select(i => 10 + i * 3));
+        var trace = temp.File("level4.jsonl");
+        var result = ProgramRunner.Run(new[]
+        {
+            "--headless", "--scene", "Level4", "--data-dir", Data, "--replay", replay, "--frames", "4200", "--trace", trace,
+        }, timeoutSeconds: 180);
+        Assert.True(result.ExitCode == 0, result.Error);
+
+        var lines = Lines(trace);
+        var heroes = lines.Select(l => l.GetProperty("hero")).ToList();
+        int finish = heroes.FindIndex(h => h.GetProperty("finish").GetBoolean());
+        Assert.True(finish > 0, "the hero never reached the finish");
+        Assert.True(heroes[finish + 200].GetProperty("hp").GetInt32() > 3, "the finish health never filled");
+        Assert.Contains(lines.Skip(finish), l => l.GetProperty("timeScale").GetSingle() == 0.3f); // a timing strike
+        var end = lines[^1];
+        Assert.Equal("Level4", end.GetProperty("scene").GetString());
+        Assert.False(end.GetProperty("hero").GetProperty("canControll").GetBoolean());
+        int health = end.GetProperty("hero").GetProperty("hp").GetInt32();
+        Assert.True(health > 0, "the hero fell in the finish");
+        int coins = end.GetProperty("coins").GetInt32();
+        Assert.Equal(40 + 9 * health, coins); // the ogre's reward and 9 coins a point of health left
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
+        var root = prefs.RootElement;
+        Assert.Equal(1, root.GetProperty("ints").GetProperty("progressLevel").GetInt32());
+        Assert.Equal(coins, root.GetProperty("ints").GetProperty("coins").GetInt32());
+        Assert.Equal("Level5", root.GetProperty("strings").GetProperty("CurrentLevel").GetString());
     }
 }
 

@@ -106,8 +106,8 @@ public class WindowScreenshotTests : IDisposable
         Assert.True(Count(hud, 375, 28, 420, 72, Gold) > 400, "the gold score coin at the top right");
         Assert.True(Count(hud, 235, 35, 305, 68, p => p.R > 220 && p.G > 220 && p.B > 220) > 60, "the white level label");
 
-        // Autoplay taps through Level0 and its fights; the win menu is up after about 1,050 frames.
-        var win = Screenshot("Level0", 1200, null, "win.png", "--autoplay");
+        // Autoplay taps through Level0, its fights and the finish crowd; the win menu is up after about 1,700 frames.
+        var win = Screenshot("Level0", 1850, null, "win.png", "--autoplay");
         static bool Navy((byte R, byte G, byte B) p) => p.B > p.R + 25 && p.R < 60 && p.G < 70;
         static bool Green((byte R, byte G, byte B) p) => p.G > 160 && p.R < 110 && p.B < 140;
         Assert.True(Count(win, 70, 230, 470, 690, Navy) > 60_000, "the win panel covers the middle of the screen");

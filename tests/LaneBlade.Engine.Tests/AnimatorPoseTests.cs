@@ -84,4 +84,26 @@ public class AnimatorPoseTests
 
         Assert.Equal(expected, Animator.Sample(keys, time).X, 4);
     }
+
+    [Fact]
+    public void BeyondTheFarPlaneACullingAnimatorKeepsTimeAndEventsButWritesNoPose()
+    {
+        var c = AnimatorFixture.Controller(("A", AnimatorFixture.Clip("A", 1f, true, [ArmSwing], new ClipEvent(0.5f, "Step"))));
+        var f = new AnimatorFixture(c, frameTime: 0.1f);
+        var eye = f.World.CreateObject("Main Camera");
+        eye.Tag = "MainCamera";
+        var camera = eye.AddComponent<Camera>();
+        camera.farClipPlane = 50f;
+        f.Animator.cullBeyondFarPlane = true;
+        f.Model.Transform.Position = new Vec3(0, 0, 80);
+
+        f.Driver.Run(8);
+        Assert.Equal(0f, f.Arm.LocalPosition.Y);
+        Assert.Single(f.Events.FramesOf("Step"));
+
+        f.Model.Transform.Position = new Vec3(0, 0, 40); // inside: the pose of this moment shows at once
+        f.Driver.Run(1);
+        Assert.Equal(2f * (f.Animator.StateTime % 1f), f.Arm.LocalPosition.Y, 3);
+        Assert.True(f.Arm.LocalPosition.Y > 0f);
+    }
 }

@@ -3,16 +3,20 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// The game's sound cues by name, each a short synthesised effect (listed in docs/desktop.md):
 /// a whoosh for the dash, a metallic swish for the slash, a thud for hits, little melodies for
-/// hearts, coins, winning and losing, and a soft blip for buttons.
+/// hearts, coins, winning and losing, a soft blip for buttons, and the finale's: the boss's swing, hurt and
+/// fall, the timing strike's warning and blow, and one chime per grade.
 /// </summary>
 public static class CueSounds
 {
     public static readonly string[] Names = { "dash", "slash", "hit", "heartLost", "heartGained", "coin", "win", "lose", "button",
-        "shoot", "break", "pickup", "ultimate" };
+        "shoot", "break", "pickup", "ultimate",
+        "bossAttack", "bossHit", "bossDeath", "caution", "strongHit", "gradeGood", "gradeNormal", "gradeBad" };
 
     private static readonly float[] HeartGainedNotes = { 523.25f, 659.25f, 783.99f, 1046.5f };
     private static readonly float[] PickupNotes = { 880f, 1174.66f };
     private static readonly float[] WinNotes = { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f };
+    private static readonly float[] GoodNotes = { 783.99f, 1046.5f, 1318.5f };
+    private static readonly float[] NormalNotes = { 659.25f, 783.99f };
 
     public static float[] Build(string name) => name switch
     {
@@ -30,6 +34,16 @@ public static class CueSounds
         "break" => new SoundSynth(0.35f).Noise(0, 0.3f, 1400, 200, 0.9f).Tone(0, 0.12f, 140, 70, Waveform.Sine, 0.8f, 0.002f).Normalize(0.75f).Samples,
         "pickup" => Arpeggio(PickupNotes, 0.05f, 0.12f, Waveform.Sine),
         "ultimate" => new SoundSynth(0.9f).Tone(0, 0.9f, 110, 440, Waveform.Saw, 0.6f, 0.05f, vibrato: 0.02f).Noise(0.1f, 0.7f, 400, 5000, 0.4f, attack: 0.3f).Normalize(0.7f).Samples,
+        "bossAttack" => new SoundSynth(0.5f).Noise(0, 0.35f, 300, 1400, 0.6f, attack: 0.12f).Tone(0.3f, 0.2f, 90, 40, Waveform.Sine, 1f, 0.002f).Normalize(0.8f).Samples,
+        "bossHit" => new SoundSynth(0.25f).Tone(0, 0.25f, 120, 45, Waveform.Triangle, 1f, 0.002f).Noise(0, 0.06f, 2200, 700, 0.6f).Normalize(0.85f).Samples,
+        "bossDeath" => new SoundSynth(1.2f).Tone(0, 1.1f, 160, 30, Waveform.Saw, 0.6f, 0.01f, vibrato: 0.03f).Noise(0, 0.9f, 1500, 150, 0.7f, attack: 0.01f)
+            .Tone(0.05f, 0.9f, 70, 28, Waveform.Sine, 1f, 0.005f).Normalize(0.85f).Samples,
+        "caution" => new SoundSynth(0.36f).Tone(0, 0.12f, 880, 880, Waveform.Square, 0.5f).Tone(0.17f, 0.16f, 1175, 1175, Waveform.Square, 0.5f).Normalize(0.5f).Samples,
+        "strongHit" => new SoundSynth(0.4f).Noise(0, 0.1f, 5000, 1200, 0.8f, highPass: true).Tone(0, 0.35f, 220, 50, Waveform.Sine, 1f, 0.002f)
+            .Tone(0.01f, 0.3f, 1400, 900, Waveform.Triangle, 0.3f).Normalize(0.9f).Samples,
+        "gradeGood" => Arpeggio(GoodNotes, 0.06f, 0.3f, Waveform.Triangle),
+        "gradeNormal" => Arpeggio(NormalNotes, 0.07f, 0.22f, Waveform.Triangle),
+        "gradeBad" => new SoundSynth(0.3f).Tone(0, 0.28f, 330, 260, Waveform.Square, 0.5f).Normalize(0.45f).Samples,
         _ => throw new ArgumentException($"No sound for the cue \"{name}\"", nameof(name)),
     };
 

@@ -10,6 +10,8 @@ public sealed class AnimationSystem
     private readonly World world;
     private readonly List<Animator?> animators = new();
     private bool updating, holes;
+    /// <summary>The camera of this frame, looked up once for every animator that culls by distance.</summary>
+    private Camera? mainCamera;
 
     internal AnimationSystem(World world) => this.world = world;
 
@@ -41,11 +43,12 @@ public sealed class AnimationSystem
         try
         {
             int count = animators.Count; // animators enabled meanwhile begin next frame
+            mainCamera = world.Cameras.Main;
             for (int i = 0; i < count; i++)
             {
                 var a = animators[i];
                 if (a is null || !a.started || !a.IsActiveAndEnabled) continue;
-                world.Guard(a, dt, static (c, d) => ((Animator)c).Advance(d));
+                world.Guard(a, dt, static (c, d) => ((Animator)c).Advance(d, ((Animator)c).World.Animation.mainCamera));
             }
         }
         finally

@@ -39,6 +39,13 @@ public sealed partial class Animator : Component
     /// <summary>Playback rate of the clips; 0 or below holds them.</summary>
     public float speed { get; set; } = 1f;
 
+    /// <summary>
+    /// When set, the pose is not written in frames where this object lies beyond the main camera's far clip
+    /// plane (nothing of it can be seen); transitions, time and clip events go on as ever. For the many
+    /// models that wait far down the track.
+    /// </summary>
+    public bool cullBeyondFarPlane { get; set; }
+
     public void SetBool(string name, bool value) { if (Slot(name, AnimatorParameterType.Bool, out int i)) parameterValues[i] = value ? 1f : 0f; }
     public bool GetBool(string name) => Slot(name, AnimatorParameterType.Bool, out int i) && parameterValues[i] != 0f;
     public void SetFloat(string name, float value) { if (Slot(name, AnimatorParameterType.Float, out int i)) parameterValues[i] = value; }
@@ -70,13 +77,21 @@ public sealed partial class Animator : Component
     public override void OnDisable() => World.Animation.Unregister(this);
 
     /// <summary>One frame of <paramref name="dt"/> game seconds: a transition, time and events, then the pose.</summary>
-    internal void Advance(float dt)
+    internal void Advance(float dt, Camera? camera)
     {
         EnsureBound();
         if (current < 0) return;
         TakeTransition();
         AdvanceTime(dt, speed > 0f && float.IsFinite(speed) ? dt * speed : 0f);
+        if (cullBeyondFarPlane && BeyondFarPlane(camera)) return;
         ApplyPose();
+    }
+
+    private bool BeyondFarPlane(Camera? camera)
+    {
+        if (camera is null || camera.Owner.IsDestroyed) return false;
+        float far = camera.farClipPlane;
+        return Vec3.DistanceSquared(Transform.Position, camera.Transform.Position) > far * far;
     }
 
     private bool Slot(string name, AnimatorParameterType type, out int index)

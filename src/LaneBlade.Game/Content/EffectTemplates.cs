@@ -206,7 +206,7 @@ public static class EffectTemplates
     }
 
     /// <summary>One short bright star at the centre.</summary>
-    private static ParticleEffect Flash(Rgba start, Rgba end, float size) => new()
+    internal static ParticleEffect Flash(Rgba start, Rgba end, float size) => new()
     {
         duration = 0.05f, bursts = Burst(1), maxParticles = 1,
         shape = EmitShape.Point, look = ParticleLook.Star, additive = true,
@@ -224,7 +224,7 @@ public static class EffectTemplates
     };
 
     /// <summary>Soft puffs that swell, drift up and fade.</summary>
-    private static ParticleEffect Smoke(Rgba start, Rgba end, int count) => new()
+    internal static ParticleEffect Smoke(Rgba start, Rgba end, int count) => new()
     {
         duration = 0.1f, bursts = Burst(count), maxParticles = count,
         shape = EmitShape.Sphere, shapeRadius = 0.3f, look = ParticleLook.Quad,
@@ -233,10 +233,10 @@ public static class EffectTemplates
         startColor = start, endColor = end, gravityModifier = -0.08f, drag = 1.5f,
     };
 
-    private static ParticleBurst[] Burst(int count) => new[] { new ParticleBurst(0f, count) };
+    internal static ParticleBurst[] Burst(int count) => new[] { new ParticleBurst(0f, count) };
 
     /// <summary>Removes a one-shot effect once every layer has emitted and its longest-lived particle is gone.</summary>
-    private static void DestroyWhenDone(SceneObject root) => root.World.Destroy(root, LongestLife(root) + 0.05f);
+    internal static void DestroyWhenDone(SceneObject root) => root.World.Destroy(root, LongestLife(root) + 0.05f);
 
     private static float LongestLife(SceneObject obj)
     {

@@ -1,13 +1,141 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// A boss at the end of a boss level. It carries only what the hero reads and writes during the boss fight
-/// (its health and whether it may attack); it has no attacks, health display or rewards of its own.
+/// A boss at the end of a boss level, on its root object tagged "Boss". It keeps whole hit points shown on a
+/// floating HP display, attacks every <see cref="attackDalay"/> seconds while the hero is near, and at the
+/// health percentages of <see cref="chances"/> stands stunned and hands the fight to the hero's timing strike
+/// through his <c>chance</c> slot. When its hit points run out it pays its coins, leaves remains and
+/// disappears. Values of 0 or less heal nothing and hurt nothing: the hero's weapon passes kill codes, not
+/// amounts, and a boss must not take them as a negative hit.
 /// </summary>
-public class Boss : Component
+public class Boss : Component, IEntity
 {
-    /// <summary>Current hit points.</summary>
+    /// <summary>Starting hit points; level files keep it at 1 or more.</summary>
+    [Tuning(1, 1_000_000)] internal int hp;
+    /// <summary>Seconds between two attacks.</summary>
+    [Tuning(0, 60)] internal float attackDalay;
+    /// <summary>The boss's model; its object carries the boss's <see cref="Game.Attack"/>.</summary>
+    internal Animator? body;
+    /// <summary>Health percentages (0 … 100) at or below which a timing strike is offered; each is used once.</summary>
+    [Tuning(0, 100)] internal List<float> chances = new();
+    /// <summary>Coins added when the boss dies.</summary>
+    [Tuning(0, 1_000_000)] internal int reward;
+    /// <summary>The boss attacks only while the hero is closer than this, in world units.</summary>
+    [Tuning(0, 1000)] internal float playerReactionRadius = 11f;
+    /// <summary>One of them plays when the boss survives a hit.</summary>
+    internal List<ParticleEffect>? damageParticles;
+    /// <summary>One of them plays when the boss dies.</summary>
+    internal List<ParticleEffect>? deathParticles;
+    /// <summary>Remains spawned on death.</summary>
+    internal Prefab? destroyBody;
+    [Rename("Ссылка на HPDisplay")]
+    internal Prefab? hpDisplay;
+    /// <summary>Height of the model's top at scale 1: the HP display floats just above it at any scale.</summary>
+    [Tuning(0.1, 100)] internal float hpBarHeight = 3f;
+    /// <summary>Current hit points; read by the hero's boss fight.</summary>
     public int _hp;
+    /// <summary>Countdown to the next attack, seconds.</summary>
+    private float _attackDalay;
+    private bool isDead;
     /// <summary>False while the hero's timing strike runs; the hero sets it again when the strike is over.</summary>
-    public bool canAttack;
+    [Tuning] public bool canAttack;
+    private SceneObject? _hpDisplay;
+    private SceneObject? player;
+
+    public const float HpBarGap = 0.5f;
+
+    private static GameManager? Game => GameManager.Instance;
+
+    public override void Start()
+    {
+        if (hp > 0 && hpDisplay != null)
+        {
+            // The display keeps its own start height over the boss's vertical scale: start it where that lands above the head.
+            float lift = (hpBarHeight - 1f) * Transform.LocalScale.Y + HpBarGap;
+            _hpDisplay = World.Spawn(hpDisplay, Transform.Position + new Vec3(0, lift, 0));
+            var display = _hpDisplay.GetComponent<HPDisplay>();
+            if (display != null)
+            {
+                display.root = Owner;
+                display.SetHP(hp, 1f);
+            }
+        }
+        player = World.FindWithTag("Player");
+        _hp = hp;
+        _attackDalay = attackDalay;
+    }
+
+    public override void Update()
+    {
+        if (!canAttack || player is null) return;
+        if (Vec3.Distance(Transform.Position, player.Transform.Position) >= playerReactionRadius) return;
+        if (Game is { isDeath: true } || isDead) return;
+        _attackDalay -= Time.deltaTime;
+        if (_attackDalay > 0) return;
+
+        // Turn about the vertical axis only: keep the rotation's x and z, take y and w of the look.
+        var before = Transform.Rotation;
+        Transform.LookAt(player.Transform.Position);
+        var look = Transform.Rotation;
+        Transform.Rotation = new System.Numerics.Quaternion(before.X, look.Y, before.Z, look.W);
+
+        body?.SetTrigger("GiveDamage");
+        var attack = BodyAttack;
+        if (attack != null) attack.canGetDamage = false;
+        World.Audio.Play("bossAttack");
+        _attackDalay = attackDalay;
+    }
+
+    private Attack? BodyAttack => body?.GetComponent<Attack>();
+
+    public virtual void GetDamage(float damage)
+    {
+        if (!(damage > 0) || isDead) return;
+        Game?.PlayVibration(HapticKind.SoftImpact);
+        int amount = (int)damage;
+        _hp -= amount;
+        body?.SetBool("Agony", false);
+        if (BodyAttack is { canGetDamage: true }) body?.SetTrigger("GetDamage");
+        Game?.uiManager?.GetDamage(amount);
+        int percent = hp > 0 ? (int)((long)_hp * 100 / hp) : 0;
+        if (_hpDisplay?.GetComponent<HPDisplay>() is { } display) display.SetHP(_hp, hp > 0 ? (float)_hp / hp : 0f);
+
+        if (_hp >= 1)
+        {
+            World.Audio.Play("bossHit");
+            // The index moves on after a removal, so the threshold sliding into slot i waits for a later hit.
+            for (int i = 0; i < chances.Count; i++)
+            {
+                float threshold = chances[i];
+                if (threshold < percent) continue;
+                body?.SetBool("Agony", true);
+                canAttack = false;
+                player?.GetComponent<CharacterController>()?.chance.Raise(this);
+                chances.Remove(threshold);
+            }
+            PlayOne(damageParticles);
+            return;
+        }
+
+        PlayOne(deathParticles);
+        Game?.scoreManager?.AddCoins(reward);
+        isDead = true;
+        if (destroyBody != null)
+        {
+            var scale = Transform.LocalScale;
+            var p = Transform.Position;
+            var remains = World.Spawn(destroyBody, new Vec3(p.X, p.Y - scale.Y, p.Z), Transform.Rotation);
+            remains.Transform.LocalScale = scale;
+        }
+        body?.SetBool("Death", true);
+        World.Audio.Play("bossDeath");
+        World.Destroy(_hpDisplay);
+        Owner.SetActive(false);
+    }
+
+    private void PlayOne(List<ParticleEffect>? effects)
+    {
+        if (effects is null || effects.Count == 0) return;
+        effects[World.Random.Range(0, effects.Count)]?.Play();
+    }
 }

@@ -53,6 +53,7 @@ public sealed partial class CharacterController
     private void FinishDamage(float damage)
     {
         hp -= (int)damage;
+        ShowFinishHealth();
         if (hp <= 0)
         {
             SpawnAtHero(deathParticles);

@@ -51,7 +51,7 @@ public sealed partial class CharacterController : Component, IEntity
     public Vec2 speedRange;
     /// <summary>Score points drained per frame at the finish.</summary>
     [Rename("Очки, которые будут отниматься в тик от Score")]
-    [Tuning(0, 1_000_000)]
+    [Tuning(1, 1_000_000)] // the score drains by it every frame: 0 would never end the drain
     public int decScore;
     /// <summary>Seconds at the finish: half the pause before the finish values, half the growth time.</summary>
     // "Dalay" (sic) in this and the other delay names is kept: level files set tuning by the declared field name.

@@ -7,17 +7,20 @@ public sealed class LevelFightTests
 {
     /// <summary>
     /// Taps when an enemy, a crate or a shot comes within cutting reach in either lane, or a spike plate in the
-    /// hero's own lane, unless the other lane holds spikes just ahead; never taps mid-dash.
+    /// hero's own lane, unless the other lane holds spikes just ahead; never taps mid-dash. At the finish he
+    /// taps hard, every third frame, through the crowd, the bosses and their timing strikes.
     /// </summary>
     private sealed class GoodPlayer(World world)
     {
         private readonly List<SceneObject> found = new();
         private readonly List<Obstacle> spikes = new();
+        private int finishFrames;
 
         public bool WantsTap()
         {
             var hero = world.Hero();
-            if (!hero.canControll || hero.finish || world.Tweens.IsPlaying(CharacterController.DashTweenId)) return false;
+            if (hero.finish) return hero.canControll && finishFrames++ % 3 == 0;
+            if (!hero.canControll || world.Tweens.IsPlaying(CharacterController.DashTweenId)) return false;
             var at = hero.Transform.Position;
             float lane = hero.isRight ? hero.rightPos : hero.leftPos, other = hero.isRight ? hero.leftPos : hero.rightPos;
             spikes.Clear();
@@ -64,7 +67,7 @@ public sealed class LevelFightTests
         var game = GameManager.Instance!;
         int kills = 0;
         world.Hero().onKill.Set(() => kills++);
-        for (int frame = 0; frame < 60 * 120 && !game.isFinish && !game.isDeath; frame++)
+        for (int frame = 0; frame < 60 * 180 && !game.isFinish && !game.isDeath; frame++)
         {
             if (player.WantsTap()) driver.TapAt(driver.Frame + 1).ReleaseAt(driver.Frame + 2);
             driver.Run(1);
@@ -80,7 +83,7 @@ public sealed class LevelFightTests
         {
             var (won, hearts, kills, _) = Play(n);
             Assert.True(won, $"Level{n} was lost");
-            Assert.True(hearts > 0, $"Level{n} was won without a heart left");
+            Assert.True(hearts > 0, $"Level{n} was won without health left");
             Assert.True(kills > 0, $"Level{n} has nothing to cut down");
 
             var world = ContentFixture.NewWorld();

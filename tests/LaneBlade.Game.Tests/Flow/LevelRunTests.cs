@@ -115,7 +115,7 @@ public sealed class LevelRunTests : GameTestBase
     public void With_no_heart_left_a_win_pays_no_coins()
     {
         var game = new LevelFixture().Open("Level0").Tap(1);
-        game.Hero.hp = 0;
+        game.Hero.finishParams.healthRange = new Vec2i(0, 0); // the win pays for the health left after the finish
         game.RunToWin();
         Assert.Equal(0, game.Prefs.GetInt("coins"));
     }

@@ -41,6 +41,8 @@ public sealed class LevelFixture
     public RecordingSocialSdk Social { get; } = new() { IsInitialized = true };
     /// <summary>Set before a level loads to put a second controller into it.</summary>
     public bool SecondController { get; set; }
+    /// <summary>Run at the end of every level build, before anything in it wakes: more objects, other tuning.</summary>
+    public Action<Scene>? Extras { get; set; }
 
     public GameManager Manager => GameManager.Instance!;
     public CharacterController Hero => World.FindWithTag("Player")!.GetComponent<CharacterController>()!;
@@ -135,6 +137,7 @@ public sealed class LevelFixture
         var gate = finish.AddComponent<BoxCollider>();
         gate.isTrigger = true;
         gate.size = new Vec3(20, 5, 1);
+        Extras?.Invoke(scene);
     }
 
     private static void BuildController(Scene scene, UIManager hud, ScoreManager score)
@@ -170,7 +173,7 @@ public sealed class LevelFixture
         hero.damageDalay = 1f;
         hero.rapidTime = 0.5f;
         hero.ultimateParams = new UltimateParams { ultimateLenght = 1f, speed = 2 * RunSpeed, exp = 5 };
-        hero.finishParams = new FinishParams { finishSpeed = 10 };
+        hero.finishParams = new FinishParams { finishSpeed = 10, healthRange = new Vec2i(3, 3) }; // finish health 3, as many as the hearts
         hero.centerPosX = 0;
         hero.dalayBeforeWinPopUp = 0.5f;
 

@@ -36,7 +36,7 @@ public sealed class TuningSet
                 continue;
             }
             var make = TuningValue.Compile(value, member.Type, field, errors, member.Range);
-            if (make != null) set.sets.Add((component!, member, make));
+            if (make != null && TuningChecks.Accept(component!, name, value, field, errors)) set.sets.Add((component!, member, make));
         }
         return set;
     }

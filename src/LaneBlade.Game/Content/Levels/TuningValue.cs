@@ -98,7 +98,8 @@ public static class TuningValue
                 continue;
             }
             var make = Compile(value, member.Type, $"{path}.{name}", errors, member.Range);
-            if (make is null) ok = false; else sets.Add((member, make));
+            if (make is null) ok = false;
+            else if (TuningChecks.Accept(type, name, value, $"{path}.{name}", errors)) sets.Add((member, make));
         }
         if (!ok) return null;
         return current =>

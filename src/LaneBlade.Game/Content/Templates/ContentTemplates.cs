@@ -20,6 +20,8 @@ public static class ContentTemplates
         SceneryTemplates.Register(catalog);
         EnemyTemplates.Register(catalog);
         TrackItemTemplates.Register(catalog);
+        FinishCrowdTemplates.Register(catalog);
+        BossTemplates.Register(catalog);
         foreach (var effect in EffectTemplates.All) catalog.Add(effect, typeof(ParticleEffect));
         return catalog;
     }

@@ -13,8 +13,11 @@ internal static class HeroAnimations
     private const string Hips = "Hips", Head = "Hips/Head", ArmL = "Hips/ArmL", ArmR = "Hips/ArmR";
     private const string LegL = "Hips/LegL", LegR = "Hips/LegR", Scarf = "Hips/Scarf";
 
-    /// <summary>The states the hero can be hurt in; death and the win pose are final.</summary>
-    private static readonly string[] Living = { "idle", "run", "dash", "ultimate", "slashA", "slashB", "strong" };
+    /// <summary>
+    /// The states a hurt or a "Stop" interrupts; death and the win pose are final, and a strike always plays to
+    /// its end so that its blow lands (a trigger set meanwhile waits for it).
+    /// </summary>
+    private static readonly string[] Living = { "idle", "run", "dash", "ultimate" };
 
     public static AnimatorController Create()
     {
@@ -33,8 +36,12 @@ internal static class HeroAnimations
         c.Transition(new("idle", "run", new[] { If("Start") }));
         foreach (var from in Living) c.Transition(new(from, "idle", new[] { If("Stop") }));
         c.Transition(new(null, "strong", new[] { If("StrongHit") }, 0.05f));
-        c.Transition(new("idle", "slashA", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Less, 0.5f) }, 0.05f));
-        c.Transition(new("idle", "slashB", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Greater, 0.5f) }, 0.05f));
+        // The boss fight strikes without a "Stop" first: a slash starts from wherever he stands or walks.
+        foreach (var from in new[] { "idle", "run", "hit" })
+        {
+            c.Transition(new(from, "slashA", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Less, 0.5f) }, 0.05f));
+            c.Transition(new(from, "slashB", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Greater, 0.5f) }, 0.05f));
+        }
         c.Transition(new("run", "ultimate", new[] { If("Ultimate") }));
         c.Transition(new("dash", "ultimate", new[] { If("Ultimate") }));
         c.Transition(new("ultimate", "run", new[] { IfNot("Ultimate") }));
@@ -42,7 +49,7 @@ internal static class HeroAnimations
         c.Transition(new("dash", "run", new[] { IfNot("Attack") }, 0.12f));
         c.Transition(new("hit", "run", Array.Empty<AnimatorCondition>(), 0.15f, ExitTime: 1f));
         foreach (var strike in new[] { "slashA", "slashB", "strong" })
-            c.Transition(new(strike, "idle", Array.Empty<AnimatorCondition>(), 0.15f, ExitTime: 1f));
+            c.Transition(new(strike, "idle", Array.Empty<AnimatorCondition>(), 0.08f, ExitTime: 1f));
         return c;
     }
 
@@ -116,14 +123,19 @@ internal static class HeroAnimations
         Turn(Head, K(0, -10, 0, 0), K(0.8f, -10, 0, 0)),
     });
 
-    /// <summary>A finish strike from one side (−1 from the right, +1 from the left); the blade lands at 0.16 s.</summary>
-    private static AnimationClip Slash(string name, int side) => Clip(name, 0.42f, false, new[]
+    /// <summary>
+    /// A finish strike from one side (−1 from the right, +1 from the left); the blade lands at 0.12 s. Short, so
+    /// that a player tapping hard sees about three blows a second.
+    /// </summary>
+    private static AnimationClip Slash(string name, int side) => Clip(name, SlashSeconds, false, new[]
     {
-        Turn(ArmR, K(0, -110, -60 * side, 0), K(0.16f, -80, 70 * side, 0), K(0.42f, -20, 0, -6)),
-        Turn(Hips, K(0, 4, -20 * side, 0), K(0.16f, 12, 25 * side, 0), K(0.42f, 0, 0, 0)),
-        Turn(LegL, K(0, -20, 0, 0), K(0.42f, 0, 0, 0)),
-        Turn(LegR, K(0, 18, 0, 0), K(0.42f, 0, 0, 0)),
-    }, new ClipEvent(0.16f, "Attack"));
+        Turn(ArmR, K(0, -110, -60 * side, 0), K(SlashImpact, -80, 70 * side, 0), K(SlashSeconds, -20, 0, -6)),
+        Turn(Hips, K(0, 4, -20 * side, 0), K(SlashImpact, 12, 25 * side, 0), K(SlashSeconds, 0, 0, 0)),
+        Turn(LegL, K(0, -20, 0, 0), K(SlashSeconds, 0, 0, 0)),
+        Turn(LegR, K(0, 18, 0, 0), K(SlashSeconds, 0, 0, 0)),
+    }, new ClipEvent(SlashImpact, "Attack"));
+
+    public const float SlashSeconds = 0.3f, SlashImpact = 0.12f;
 
     /// <summary>The timing strike: a leap and an overhead blow landing at 0.34 s.</summary>
     private static AnimationClip Strong() => Clip("strong", 0.7f, false, new[]

@@ -36,7 +36,7 @@ internal static class HeroTemplate
         hero.ultEffect = HeroEffects.RageFlames(root);
         hero.damageParticles = EffectTemplates.HitBurst;
         hero.deathParticles = EffectTemplates.DeathBurst;
-        hero.hpDisplay = EnemyTemplates.HpBar;
+        hero.hpDisplay = HpBarTemplate.HeroBar;
     }
 
     /// <summary>The dash box reaches across both lanes' width around him; the ultimate sphere clears a wide ring.</summary>

@@ -79,8 +79,25 @@ internal static class HudTemplate
         ui.tooltip = Hud.Label(root, "Tooltip", "", 64, new Vec2(0.5f, 0.6f), Vec2.Zero, new Vec2(980, 120));
         ui.tapCaution = Hud.Label(root, "TapCaution", "TAP! TAP! TAP!", 104, new Vec2(0.5f, 0.78f), Vec2.Zero, new Vec2(1000, 140), Hud.Gold, active: false);
         ui.strongHitCaution = Hud.Label(root, "StrongHitCaution", "TAP NOW!", 116, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
-        ui.chanceDisplay = Hud.Bar(root, "ChanceBar", Hud.Gold, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(760, 60), active: false);
+        // Low on the screen, under the thumb and clear of the boss and his health bar.
+        ui.chanceDisplay = Hud.Bar(root, "ChanceBar", Hud.Gold, new Vec2(0.5f, 0.8f), Vec2.Zero, new Vec2(800, 70), active: false);
+        ChanceZones(ui.chanceDisplay);
         ui.killCounter = Hud.Label(root, "KillPraise", "", 112, new Vec2(0.5f, 0.24f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
         ui.speedText = Hud.Label(root, "SpeedText", "", 48, new Vec2(0, 1), new Vec2(40, -40), new Vec2(300, 60), active: false);
+    }
+
+    /// <summary>The timing-strike bar's coloured zones and its marker, laid out from the hero's ranges when it shows.</summary>
+    private static void ChanceZones(Slider bar)
+    {
+        var obj = bar.Owner;
+        var zones = obj.AddComponent<ChanceBarZones>();
+        Image Zone(string name) => Hud.Picture(obj, name, ImageShape.Rect, Rgba.White, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(0, bar.size.Y), new Vec2(0, 0.5f));
+        zones.badLow = Zone("BadLow");
+        zones.badHigh = Zone("BadHigh");
+        zones.normalLow = Zone("NormalLow");
+        zones.normalHigh = Zone("NormalHigh");
+        zones.good = Zone("Good");
+        zones.marker = Hud.Picture(obj, "Marker", ImageShape.Rect, Hud.Shadow, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(22, bar.size.Y + 44), new Vec2(0.5f));
+        Hud.Picture(zones.marker.Owner, "Needle", ImageShape.Rect, Rgba.White, new Vec2(0.5f), Vec2.Zero, new Vec2(12, bar.size.Y + 36));
     }
 }

@@ -1,0 +1,183 @@
+using LaneBlade.Game.Tests.Support;
+
+namespace LaneBlade.Game.Tests.Hero;
+
+public sealed class BossFightTests : GameTestBase
+{
+    private static readonly Prefab Label = new("TestAnnouncer", root =>
+    {
+        root.AddComponent<Text>();
+        root.AddComponent<Announcer>().animationDuration = new Vec2(1, 1);
+    });
+
+    /// <summary>A level with one boss beyond the finish line, and floating labels on the HUD.</summary>
+    private static LevelFixture WithBoss(float z, int hp, Action<Boss>? tune = null, Action<CharacterController>? hero = null, params float[] chances) =>
+        FinishKit.Level(hero, scene =>
+        {
+            var boss = FinishKit.Boss(scene, z, hp, chances);
+            tune?.Invoke(boss);
+            scene.World.FindComponent<UIManager>()!.announcer = Label;
+        });
+
+    private static Boss TheBoss(LevelFixture game) => All<Boss>(game).Single();
+
+    private static List<T> All<T>(LevelFixture game) where T : class
+    {
+        var list = new List<T>();
+        game.World.FindComponents(list, includeInactive: true);
+        return list;
+    }
+
+    /// <summary>Offers a timing strike with the given physics step and taps every frame from then on.</summary>
+    private static (LevelFixture Game, LogCapture Log) StrikeWithStep(float step)
+    {
+        var game = WithBoss(500, 100).Open("Level0").Tap(1);
+        game.World.Time.fixedDeltaTime = step;
+        var hero = game.Hero;
+        hero.attackPower = hero._attackPower = 10f;
+        hero.playerAttack!.attackDamage = 10f; // what the last ordinary strike set
+        var log = Log.Capture();
+        hero.chance.Raise(TheBoss(game));
+        for (int f = 1; f <= 40; f++) game.Driver.TapAt(game.Driver.Frame + f);
+        game.RunUntil(() => !game.Hero.StrikeMarkerRunning && game.Hero.playerBody!.GetBool("Hit"), 60);
+        return (game, log);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "Good", 15f, HapticKind.HeavyImpact)]
+    [InlineData(0.3f, "Normal", 12f, HapticKind.SoftImpact)]
+    [InlineData(0.9f, "Bad", 10.5f, HapticKind.SoftImpact)]
+    [InlineData(0.4f, null, 10f, HapticKind.None)] // on the ends of the good and a normal range: in neither
+    public void The_tap_that_stops_the_marker_is_graded_and_adds_its_percent(float marker, string? word, float damage, HapticKind haptic)
+    {
+        // The tap comes in the marker's first step, so the marker stands at one physics step.
+        var (game, log) = StrikeWithStep(marker);
+        using var _ = log;
+        var hero = game.Hero;
+
+        Assert.Equal(marker, hero.StrikeMarker);
+        var lines = log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message).ToList();
+        if (word is null)
+        {
+            Assert.DoesNotContain("Good", lines);
+            Assert.DoesNotContain("Normal", lines);
+            Assert.Equal(0, game.Haptics.Count(HapticKind.HeavyImpact) + game.Haptics.Count(HapticKind.SoftImpact));
+            Assert.Empty(All<Announcer>(game));
+            Assert.Equal(10f, hero.playerAttack!.attackDamage);
+        }
+        else
+        {
+            int at = lines.IndexOf(word);
+            Assert.Equal(damage.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[at + 1]);
+            Assert.Equal(1, game.Haptics.Count(haptic));
+            Assert.Equal(damage, hero.playerAttack!.attackDamage);
+            var label = Assert.Single(All<Announcer>(game));
+            Assert.Equal((word, 5f), (label.message, label.size));
+            Assert.Equal(word == "Good" ? hero.goodColor : word == "Normal" ? hero.normalColor : hero.badColor, label.color);
+        }
+        Assert.True(hero.playerBody!.GetBool("Hit"));
+        Assert.Equal(1f, game.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void The_marker_sweeps_a_fixed_step_a_frame_in_slow_motion_touching_one_and_zero_exactly()
+    {
+        var game = WithBoss(500, 100).Open("Level0").Tap(1);
+        var hero = game.Hero;
+        hero.chance.Raise(TheBoss(game));
+        Assert.Equal(0.3f, game.World.Time.timeScale);
+
+        game.RunUntil(() => hero.StrikeMarkerRunning, 60);
+        var marks = new List<float> { hero.StrikeMarker };
+        for (int i = 0; i < 110; i++)
+        {
+            game.Run(1);
+            marks.Add(hero.StrikeMarker);
+        }
+
+        Assert.Equal(0.02f, marks[0], 5);
+        Assert.Equal(0.04f, marks[1], 5);
+        int top = marks.IndexOf(1f);
+        Assert.InRange(top, 48, 50);
+        Assert.True(marks[top + 1] < 1f && marks[top + 1] > 0.97f);
+        int bottom = marks.IndexOf(0f);
+        Assert.InRange(bottom, top + 48, top + 51);
+        Assert.True(marks[bottom + 1] > 0f);
+        Assert.Equal(0.3f, game.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void After_the_strong_hit_the_game_runs_at_full_speed_and_the_boss_is_released_a_second_and_a_half_later()
+    {
+        var (game, log) = StrikeWithStep(0.5f);
+        using var _ = log;
+        var boss = TheBoss(game);
+        boss.canAttack = false;
+        int struck = game.Driver.Frame;
+
+        game.RunUntil(() => boss.canAttack, 200);
+
+        Assert.InRange(game.Driver.Frame - struck, 89, 92);
+        Assert.Equal(85, boss._hp); // the strong hit landed with 15
+        Assert.False(game.Hero.playerBody!.GetBool("Hit")); // cleared by the blow
+    }
+
+    [Fact]
+    public void A_boss_already_beaten_when_chosen_is_passed_over_a_tenth_of_a_second_later_without_a_strike()
+    {
+        static int FramesFromFullBarToWinPose(LevelFixture game)
+        {
+            game.AtFinish();
+            var hero = game.Hero;
+            game.RunUntil(() => hero._hpDisplay?.GetComponent<HPDisplay>()?.hpSlider?.value == 1f, 200);
+            int full = game.Driver.Frame;
+            game.RunUntil(() => hero.playerBody!.GetBool("Win"), 200);
+            return game.Driver.Frame - full;
+        }
+        int without = FramesFromFullBarToWinPose(FinishKit.Level());
+        GameManager.ResetStatics();
+        var game = WithBoss(36, 0);
+
+        int with = FramesFromFullBarToWinPose(game);
+
+        Assert.InRange(with - without, 6, 7);
+        Assert.Null(game.Hero.playerAttack!.attackedEntity);
+    }
+
+    [Fact]
+    public void The_hero_walks_up_strikes_takes_the_timing_strike_and_wins_with_the_boss_coins_in_the_win_menu()
+    {
+        var game = WithBoss(40, 30, chances: 50f).AtFinish();
+        var hero = game.Hero;
+        var boss = TheBoss(game);
+        game.RunUntil(() => hero.StrikeMarkerRunning, 600);
+        Assert.Equal(10, boss._hp); // two strikes of 10: 33 percent, at or below 50
+        Assert.InRange(Vec3.Distance(hero.Transform.Position, boss.Transform.Position), 2.5f, 3f);
+
+        game.Tap();
+        game.RunToWin();
+
+        Assert.False(boss.Owner.ActiveSelf);
+        int coins = 25 + (int)(2.5f * hero.hp);
+        Assert.Equal(coins, game.Score.GetLevelCoins());
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Hud.coinsOnLevel!.text);
+        Assert.Equal(coins, game.Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void The_coins_of_a_beaten_boss_stay_out_of_the_store_when_the_hero_then_falls()
+    {
+        var game = WithBoss(40, 10, hero: h => h.dalayBeforeWinPopUp = 2f).AtFinish();
+        var hero = game.Hero;
+        game.RunUntil(() => hero.playerBody!.GetBool("Win"), 600);
+        Assert.Equal(25, game.Score.GetLevelCoins());
+
+        hero.GetDamage(1000);
+        game.Run(200);
+
+        Assert.True(game.Manager.isDeath);
+        Assert.False(game.Manager.isFinish);
+        Assert.Equal(0, game.Prefs.GetInt("coins"));
+        Assert.True(game.Hud.restartMenu!.Owner.ActiveSelf);
+    }
+}
