@@ -2,64 +2,166 @@ using System.Diagnostics;
 using LaneBlade.Desktop;
 using LaneBlade.Game;
 using Raylib_cs;
+using static LaneBlade.Bench.BenchReport;
 
 namespace LaneBlade.Bench;
 
 /// <summary>
-/// Frame time of the desktop renderer, against an empty Raylib frame of the same window in the same run:
-/// the effect viewer with every effect playing, the ball course, and Level0 running with its whole HUD and
-/// without it (the HUD, pause and settings canvases switched off). Vertical sync off, no frame cap.
-/// Run under a display, e.g. xvfb-run -a -s "-screen 0 1080x1920x24".
-/// Prints empty_ms, fxpreview_ms, balltest_ms, level_ms and level_nohud_ms: average milliseconds per frame
-/// after a warm-up.
+/// Frame time of the desktop renderer against an empty frame of the same window in the same run, the
+/// window opened with the game's own settings (multisampling as the game opens it). Vertical sync off,
+/// no frame cap. Run under a display, e.g. xvfb-run -a -s "-screen 0 1080x1920x24".
+///
+/// At 540×960 and at 1080×1920: <c>empty_ms</c>, <c>level_ms</c> (a level mid-run with the autoplay bot,
+/// its follow camera and HUD, whatever the level holds in view), <c>level_nohud_ms</c> (the same run with
+/// the HUD, pause and settings canvases off), <c>level_over_empty</c>, the 3D draw
+/// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a further run
+/// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
+///
+/// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--scale P</c> pins the
+/// world's render scale to P percent (else it is chosen from the frame time, as in the game); <c>--no-culling</c> draws
+/// every shape on both faces, in view or not; <c>--level LevelN</c> (default Level14).
 /// </summary>
 public static class RenderBench
 {
-    private const int Width = 540, Height = 960, WarmUp = 60, Measured = 400;
+    private const int WarmUp = 60, Measured = 400, Rounds = 5;
+    /// <summary>Frames the level runs before it is measured: the hero is well under way.</summary>
+    private const int LevelLeadIn = 240;
     /// <summary>Frames between fresh copies of every effect, so one-shot effects keep playing.</summary>
     private const int RespawnEvery = 30;
+    private static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920) };
 
     public static int Run(string[] args)
     {
+        var multisampling = RenderSettings.DefaultMultisampling;
+        bool culling = true;
+        float? scale = null;
+        string level = "Level14";
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--msaa" && i + 1 < args.Length && int.TryParse(args[i + 1], out int m) && Enum.IsDefined((Multisampling)m)) { multisampling = (Multisampling)m; i++; }
+            else if (args[i] == "--no-culling") culling = false;
+            else if (args[i] == "--scale" && i + 1 < args.Length && int.TryParse(args[i + 1], out int percent) && percent is >= RenderSettings.MinRenderScalePercent and <= 100) { scale = percent / 100f; i++; }
+            else if (args[i] == "--level" && i + 1 < args.Length && LevelNames.IsLevel(args[i + 1])) level = args[++i];
+            else
+            {
+                Console.Error.WriteLine("usage: LaneBlade.Bench render [--msaa 0|4] [--scale 50..100] [--no-culling] [--level LevelN]");
+                return 2;
+            }
+        }
         Log.Console = false;
+        Print("msaa", (int)multisampling);
+        // One window, resized between the sizes: closing the last window lets a virtual display reset.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "LaneBlade render bench");
+        Raylib.SetConfigFlags(RenderSettings.WindowFlags(multisampling));
+        Raylib.InitWindow(Sizes[0].Width, Sizes[0].Height, "LaneBlade render bench");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("render bench: no window (run it under a display)"); return 1; }
         Raylib.SetTargetFPS(0);
         try
         {
-            Report("empty_ms", Measure(() => { }, null, null));
-            using var renderer = new Renderer(fontPath: null);
-            var fx = Scene(DevScenes.FxPreview);
-            Report("fxpreview_ms", Measure(() => KeepEffectsPlaying(fx), fx, renderer));
-            var ball = Scene(DevScenes.BallTest);
-            Report("balltest_ms", Measure(() => { }, ball, renderer));
-            Report("level_ms", Measure(() => { }, RunningLevel(hud: true), renderer));
-            Report("level_nohud_ms", Measure(() => { }, RunningLevel(hud: false), renderer));
+            using var renderer = new Renderer(RenderAssets.Make(fontPath: null), scale) { Culling = culling };
+            foreach (var (width, height) in Sizes)
+            {
+                Raylib.SetWindowSize(width, height);
+                for (int n = 0; n < 3; n++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+                if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+                    Console.Error.WriteLine($"render bench: asked for {width}x{height}, got {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (is the screen large enough?)");
+                MeasureSize(width, height, level, renderer);
+            }
         }
         finally { Raylib.CloseWindow(); }
         return 0;
     }
 
-    private static World Scene(string name)
+    private static void MeasureSize(int width, int height, string level, Renderer renderer)
     {
-        var world = new World(new MemoryPrefsStore());
-        world.App.ScreenWidth = Width;
-        world.App.ScreenHeight = Height;
-        GameContent.Register(world);
-        world.LoadSceneNow(name);
-        return world;
+        string suffix = $"_{width}x{height}";
+        var run = LevelRun.Start(level, width, height);
+        for (int n = 0; n < LevelLeadIn; n++) run.Step();
+        // The machine's load changes while it runs: the empty frame and the level take turns in short
+        // rounds, and each keeps its fastest round, so the ratio compares like with like.
+        double empty = double.MaxValue, levelMs = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            empty = Math.Min(empty, Measure(() => { }, null, null, frames: Measured / Rounds));
+            levelMs = Math.Min(levelMs, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
+        }
+        Print("empty_ms" + suffix, Round(empty));
+        Print("level_ms" + suffix, Round(levelMs));
+        Print("level_nohud_ms" + suffix, Round(WithoutHud(run, renderer)));
+        Print("level_over_empty" + suffix, Round(levelMs / empty));
+        Print("level_world_scale" + suffix, renderer.WorldScale);
+
+        var totals = new double[RenderStats.PassCount];
+        long draws = 0, triangles = 0, culled = 0;
+        renderer.MeasurePasses(true);
+        Measure(run.Step, run.World, renderer, afterFrame: () =>
+        {
+            for (int p = 0; p < totals.Length; p++) totals[p] += renderer.Stats[(RenderPass)p];
+            draws += renderer.Stats.DrawCalls;
+            triangles += renderer.Stats.Triangles;
+            culled += renderer.Stats.Culled;
+        });
+        renderer.MeasurePasses(false);
+        for (int p = 0; p < totals.Length; p++) Print($"level_pass_{RenderStats.NameOf((RenderPass)p)}_ms{suffix}", Round(totals[p] / Measured));
+        Print("level_draw_calls" + suffix, draws / Measured);
+        Print("level_triangles" + suffix, triangles / Measured);
+        Print("level_unseen_shapes" + suffix, culled / Measured);
+        if (run.World.ActiveScene?.Name != level) Console.Error.WriteLine($"render bench: the level ended during the measured frames (now in {run.World.ActiveScene?.Name})");
+
+        if (width != Sizes[0].Width) return;
+        var fx = Scene(DevScenes.FxPreview, width, height);
+        Print("fxpreview_ms", Round(Measure(Stepping(fx, () => KeepEffectsPlaying(fx)), fx, renderer)));
+        var ball = Scene(DevScenes.BallTest, width, height);
+        Print("balltest_ms", Round(Measure(Stepping(ball), ball, renderer)));
     }
 
-    /// <summary>Level0 after its first tap: the hero runs, the running HUD shows (or its canvases are off).</summary>
-    private static World RunningLevel(bool hud)
+    private static readonly string[] HudCanvases = { "HUD", "Pause", "Settings" };
+
+    /// <summary>The level's frame time with its HUD, pause and settings canvases switched off for a while.</summary>
+    private static double WithoutHud(LevelRun run, Renderer renderer)
     {
-        var world = Scene("Level0");
-        var tap = new InputState { PointerPressed = true, PointerHeld = true, PointerPosition = new Vec2(Width / 2f, Height * 0.7f) };
-        world.Step(1 / 60f, tap);
-        world.Step(1 / 60f, new InputState { PointerReleased = true });
-        if (!hud)
-            foreach (var name in new[] { "HUD", "Pause", "Settings" }) world.Find(name)?.SetActive(false);
+        var hidden = new List<SceneObject>();
+        foreach (var name in HudCanvases)
+            if (run.World.Find(name) is { ActiveSelf: true } canvas) { canvas.SetActive(false); hidden.Add(canvas); }
+        double best = double.MaxValue;
+        for (int round = 0; round < Rounds; round++) best = Math.Min(best, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
+        foreach (var canvas in hidden) canvas.SetActive(true);
+        return best;
+    }
+
+    private static double Round(double value) => Math.Round(value, 3);
+
+    /// <summary>A level played by the autoplay bot at a fixed frame time, stepped one frame per call.</summary>
+    private sealed class LevelRun
+    {
+        private readonly InputState input = new();
+        private readonly AutoplayBot bot = AutoplayBot.Create(AutoplayStyle.Player);
+        private readonly int width, height;
+        public required World World { get; init; }
+
+        private LevelRun(int width, int height)
+        {
+            this.width = width;
+            this.height = height;
+        }
+
+        public static LevelRun Start(string level, int width, int height) => new(width, height) { World = Scene(level, width, height) };
+
+        public void Step()
+        {
+            input.ClearFrameEvents();
+            bot.Apply(World, input, FrameInputSources.FixedFrameTime, width, height);
+            World.Step(FrameInputSources.FixedFrameTime, input);
+        }
+    }
+
+    private static World Scene(string name, int width, int height)
+    {
+        var world = new World(new MemoryPrefsStore());
+        world.App.ScreenWidth = width;
+        world.App.ScreenHeight = height;
+        GameContent.Register(world);
+        world.LoadSceneNow(name);
         return world;
     }
 
@@ -82,22 +184,35 @@ public static class RenderBench
         }
     }
 
-    private static double Measure(Action beforeStep, World? world, Renderer? renderer)
+    /// <summary>Average milliseconds per frame over <paramref name="frames"/> frames after <see cref="WarmUp"/>.</summary>
+    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured)
     {
-        var input = new InputState { Vertical = 0.6f };
         var watch = new Stopwatch();
-        for (int n = 0; n < WarmUp + Measured; n++)
+        for (int n = 0; n < WarmUp + frames; n++)
         {
             if (n == WarmUp) watch.Restart();
-            beforeStep();
-            world?.Step(1 / 60f, input);
+            step();
             Raylib.BeginDrawing();
-            if (world != null && renderer != null) renderer.Draw(world, Vec2.Zero, 1 / 60f);
-            else Raylib.ClearBackground(Color.Black);
-            Raylib.EndDrawing();
+            if (world != null && renderer != null)
+            {
+                renderer.Draw(world, Vec2.Zero, 1 / 60f);
+                renderer.Present();
+            }
+            else
+            {
+                Raylib.ClearBackground(Color.Black);
+                Raylib.EndDrawing();
+            }
+            if (n >= WarmUp) afterFrame?.Invoke();
         }
-        return watch.Elapsed.TotalMilliseconds / Measured;
+        return watch.Elapsed.TotalMilliseconds / frames;
     }
 
-    private static void Report(string name, double ms) => Console.WriteLine($"{name}: {ms:0.000}");
+    private static readonly InputState Steering = new() { Vertical = 0.6f };
+
+    private static Action Stepping(World world, Action? before = null) => () =>
+    {
+        before?.Invoke();
+        world.Step(1 / 60f, Steering);
+    };
 }

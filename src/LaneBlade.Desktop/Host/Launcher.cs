@@ -5,6 +5,7 @@ public static class Launcher
 {
     public static int Launch(RunOptions options)
     {
+        StartupClock.Mark("runtime and command line");
         try
         {
             return options.Headless ? HeadlessRunner.Run(options) : RunWindow(options);

@@ -2,11 +2,14 @@ using Raylib_cs;
 
 namespace LaneBlade.Desktop;
 
-/// <summary>The F3 developer overlay: frame time, object, component and collider counts, and collider outlines.</summary>
+/// <summary>
+/// The F3 developer overlay: frame time, the time of each drawing pass, the 3D draw calls, triangles and
+/// shapes left out as unseen, object, component and collider counts, and collider outlines.
+/// </summary>
 internal sealed class DevOverlay
 {
     private readonly TextDrawer text;
-    private readonly char[] line = new char[160];
+    private readonly char[] line = new char[512];
     private string shown = "";
     private float smoothedMs, untilRefresh;
 
@@ -33,7 +36,7 @@ internal sealed class DevOverlay
         }
     }
 
-    public void DrawStats(World world, float frameSeconds)
+    public void DrawStats(World world, float frameSeconds, RenderStats stats)
     {
         if (!Visible) return;
         smoothedMs += (frameSeconds * 1000f - smoothedMs) * 0.1f;
@@ -41,10 +44,15 @@ internal sealed class DevOverlay
         {
             untilRefresh = 0.25f; // refreshing the text four times a second keeps it readable and cheap
             shown = string.Create(null, line,
-                $"{smoothedMs:0.0} ms  {(smoothedMs > 0 ? 1000f / smoothedMs : 0):0} fps\nobjects {world.Objects.Count}  components {world.ComponentCount}\ncolliders {world.Physics.ColliderCount}  scene {world.ActiveScene?.Name}");
+                $"{smoothedMs:0.0} ms  {(smoothedMs > 0 ? 1000f / smoothedMs : 0):0} fps\n" +
+                $"sky {stats[RenderPass.Sky]:0.0}  3d {stats[RenderPass.Scene3D]:0.0}  shadows {stats[RenderPass.Shadows]:0.0}\n" +
+                $"particles {stats[RenderPass.Particles]:0.0}  labels {stats[RenderPass.Labels]:0.0}  canvas {stats[RenderPass.Canvas]:0.0}\n" +
+                $"present {stats[RenderPass.Present]:0.0} ms (with the frame wait)\n" +
+                $"draws {stats.DrawCalls}  triangles {stats.Triangles}  unseen {stats.Culled}\n" +
+                $"objects {world.Objects.Count}  components {world.ComponentCount}\ncolliders {world.Physics.ColliderCount}  scene {world.ActiveScene?.Name}");
         }
         float size = MathF.Max(14f, Raylib.GetScreenHeight() / 48f);
-        Raylib.DrawRectangle(6, 6, (int)(size * 17), (int)(text.Height(shown, size) + size * 0.6f), new Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(6, 6, (int)(size * 19), (int)(text.Height(shown, size) + size * 0.6f), new Color(0, 0, 0, 150));
         text.Draw2D(shown, new Vec2(12, 10), size, TextAlign.Left, Color.RayWhite);
     }
 }

@@ -5,12 +5,27 @@ namespace LaneBlade.Desktop;
 
 /// <summary>
 /// Finds a TrueType font on the machine (the --font option, then fontconfig's choice for "sans", then
-/// common install paths) and loads it with Latin, Latin-1, Cyrillic and a few symbols; without one,
-/// Raylib's own small font is used, with a log line.
+/// common install paths) with Latin, Latin-1, Cyrillic and a few symbols. The glyphs are rasterized,
+/// packed and mipmapped on the CPU (<see cref="Prepare"/>, on any thread, so it can run while the
+/// window opens); only the upload needs the window. Without a usable font, Raylib's own small font is
+/// used, with a log line.
 /// </summary>
-internal static class FontLoader
+internal static unsafe class FontLoader
 {
     public const int BaseSize = 96;
+    private const int GlyphPadding = 4;
+
+    /// <summary>A font's glyphs and atlas made on the CPU, waiting to be uploaded.</summary>
+    public sealed class Atlas
+    {
+        public required string Path;
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required int GlyphCount;
+        public required byte[] Pixels;
+        public required int Width, Height, Levels;
+        public required PixelFormat Format;
+    }
 
     private static readonly string[] CommonPaths =
     {
@@ -25,19 +40,79 @@ internal static class FontLoader
         @"C:\Windows\Fonts\segoeui.ttf",
     };
 
-    public static Font Load(string? requested, out bool owned)
+    /// <summary>The first candidate font that reads and rasterizes, or null when none does.</summary>
+    public static Atlas? Prepare(string? requested)
     {
         foreach (var path in Candidates(requested))
         {
-            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), Codepoints().Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            var atlas = TryRasterize(path);
+            if (atlas != null) return atlas;
+            Log.Warn($"The font {path} could not be read; looking for another");
+        }
+        return null;
+    }
+
+    private static Atlas? TryRasterize(string path)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        int channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (image.Data == null || channels == 0 || image.Width <= 0 || image.Height <= 0)
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * channels).ToArray();
+        Raylib.UnloadImage(image);
+        var chain = MipChain.Build(pixels, image.Width, image.Height, channels, out int levels);
+        return new Atlas
+        {
+            Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Pixels = chain,
+            Width = image.Width, Height = image.Height, Levels = levels, Format = image.Format,
+        };
+    }
+
+    /// <summary>Uploads a prepared atlas as a font (owned: unload it when done); null gives Raylib's own font.</summary>
+    public static Font Load(Atlas? atlas, out bool owned)
+    {
+        if (atlas != null)
+        {
+            Texture2D texture;
+            fixed (byte* data = atlas.Pixels)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Log.Info($"Font: {path}");
-                owned = true;
-                return font;
+                var image = new Raylib_cs.Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = atlas.Format };
+                texture = Raylib.LoadTextureFromImage(image);
             }
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Log.Info($"Font: {atlas.Path}");
+                owned = true;
+                return new Font
+                {
+                    BaseSize = BaseSize, GlyphCount = atlas.GlyphCount, GlyphPadding = GlyphPadding,
+                    Texture = texture, Recs = atlas.Recs, Glyphs = atlas.Glyphs,
+                };
+            }
+            Raylib.UnloadFontData(atlas.Glyphs, atlas.GlyphCount);
+            Raylib.MemFree(atlas.Recs);
         }
         Log.Warn("No TrueType font found (try --font FILE); text uses Raylib's built-in font");
         owned = false;
@@ -81,9 +156,10 @@ internal static class FontLoader
     private static readonly int[] Punctuation =
         { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2665, 0x00D7 };
 
-    private static int[]? codepoints;
+    // Built once, safely from the worker thread that rasterizes the font.
+    private static readonly Lazy<int[]> LazyCodepoints = new(Build);
 
-    private static int[] Codepoints() => codepoints ??= Build();
+    private static int[] Codepoints() => LazyCodepoints.Value;
 
     private static int[] Build()
     {

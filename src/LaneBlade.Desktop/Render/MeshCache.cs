@@ -11,11 +11,13 @@ internal sealed class MeshCache : IDisposable
 {
     private const int SweepEveryFrames = 300, ForgetAfterFrames = 600;
 
-    private sealed class Entry
+    public sealed class Entry
     {
         public required Engine.Mesh Source;
         /// <summary>Per submesh, its pieces.</summary>
         public required List<Raylib_cs.Mesh>[] Submeshes;
+        /// <summary>Found with the upload: the mesh's content is fixed once it is first drawn.</summary>
+        public required MeshBound Bound;
         public int LastUsed;
     }
 
@@ -25,18 +27,23 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => entries.Count;
 
-    /// <summary>The pieces of each submesh of <paramref name="mesh"/>, uploading it the first time.</summary>
-    public List<Raylib_cs.Mesh>[] Get(Engine.Mesh mesh)
+    /// <summary>The uploaded pieces of each submesh of <paramref name="mesh"/> and its bound, uploading it the first time.</summary>
+    public Entry Get(Engine.Mesh mesh)
     {
         if (!entries.TryGetValue(mesh.Id, out var entry))
         {
             var subs = new List<Raylib_cs.Mesh>[mesh.subMeshCount];
-            for (int s = 0; s < subs.Length; s++) subs[s] = MeshUpload.Upload(mesh.vertices, mesh.normals, mesh.colors, mesh.GetIndices(s));
-            entry = new Entry { Source = mesh, Submeshes = subs };
+            var indices = new int[mesh.subMeshCount][];
+            for (int s = 0; s < subs.Length; s++)
+            {
+                indices[s] = mesh.GetIndices(s);
+                subs[s] = MeshUpload.Upload(mesh.vertices, mesh.normals, mesh.colors, indices[s]);
+            }
+            entry = new Entry { Source = mesh, Submeshes = subs, Bound = MeshBound.Of(mesh.vertices, indices) };
             entries[mesh.Id] = entry;
         }
         entry.LastUsed = frame;
-        return entry.Submeshes;
+        return entry;
     }
 
     public void EndFrame()

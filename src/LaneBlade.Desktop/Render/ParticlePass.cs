@@ -63,19 +63,13 @@ internal sealed class ParticlePass
             var c = Colors.ToColor(p.Color);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Corner(p.Position - a + b, 0, 0);
-            Corner(p.Position - a - b, 0, 1);
-            Corner(p.Position + a - b, 1, 1);
-            Corner(p.Position + a + b, 1, 0);
+            QuadCorner.Emit(p.Position - a + b, 0, 0);
+            QuadCorner.Emit(p.Position - a - b, 0, 1);
+            QuadCorner.Emit(p.Position + a - b, 1, 1);
+            QuadCorner.Emit(p.Position + a + b, 1, 0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    private static void Corner(Vec3 at, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
     private static void DrawCubes(ReadOnlySpan<Particle> particles)

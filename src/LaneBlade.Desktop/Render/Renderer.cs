@@ -10,10 +10,10 @@ namespace LaneBlade.Desktop;
 internal sealed class Renderer : IDisposable
 {
     private readonly SceneCollector scene = new();
-    private readonly LitShader lit = new();
-    private readonly ShapeMeshes shapes = new();
+    private readonly LitShader lit;
+    private readonly ShapeMeshes shapes;
     private readonly MeshCache meshCache = new();
-    private readonly ShapeTextures textures = new();
+    private readonly ShapeTextures textures;
     private readonly TextDrawer text;
     private readonly Scene3DPass scene3D;
     private readonly ShadowPass shadows;
@@ -21,9 +21,23 @@ internal sealed class Renderer : IDisposable
     private readonly LabelPass labels;
     private readonly CanvasPass canvases;
 
-    public Renderer(string? fontPath)
+    private readonly RenderScale renderScale;
+    private RenderTexture2D worldTarget;
+    private long frameStart;
+
+    /// <param name="assets">The font and shape textures, made beforehand on the CPU.</param>
+    /// <param name="renderScale">The world's share of the window resolution, or null to choose it from the frame time.</param>
+    public Renderer(RenderAssets assets, float? renderScale = null)
     {
-        text = new TextDrawer(fontPath);
+        this.renderScale = new RenderScale(renderScale);
+        lit = new LitShader();
+        StartupClock.Mark("shader");
+        shapes = new ShapeMeshes();
+        StartupClock.Mark("shape meshes");
+        textures = new ShapeTextures(assets.Shapes);
+        StartupClock.Mark("shape textures");
+        text = new TextDrawer(assets.Font);
+        StartupClock.Mark("font");
         scene3D = new Scene3DPass(lit, shapes, meshCache);
         shadows = new ShadowPass(textures);
         particles = new ParticlePass(textures);
@@ -34,41 +48,118 @@ internal sealed class Renderer : IDisposable
 
     public DevOverlay Overlay { get; }
     public int CachedMeshes => meshCache.Count;
+    /// <summary>The last frame's pass times and 3D draw counts.</summary>
+    public RenderStats Stats { get; } = new();
 
+    /// <summary>Off draws every shape on both faces, in view or not, as the renderer once did.</summary>
+    public bool Culling { get => scene3D.Culling; set => scene3D.Culling = value; }
+
+    /// <summary>Draws the frame; call after BeginDrawing, then <see cref="Present"/>.</summary>
     public void Draw(World world, Vec2 shake, float frameSeconds)
     {
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The overlay shows pass times, which mean something only when each pass waits for its own drawing.
+        Stats.Fenced = Overlay.Visible || measuring;
+        Stats.Begin();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.Collect(world);
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
-        DrawSky(view.Background, width, height);
+        float scale = renderScale.Current;
+        // Without an off-screen target (the driver refused one) the world is drawn at full resolution.
+        bool scaled = scale < 1f && width > 1 && height > 1 && UseWorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        if (scaled) Raylib.BeginTextureMode(worldTarget);
+        Raylib.ClearBackground(Colors.ToColor(view.Background));
+        Stats.End(RenderPass.Sky);
 
         Raylib.BeginMode3D(view.ToCamera3D());
-        view.Apply(height > 0 ? width / (float)height : 1f);
-        scene3D.Draw(scene, view);
-        shadows.Draw(scene);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        view.Apply(aspect);
+        var volume = new ViewVolume(view, aspect);
+        scene3D.DrawOpaque(scene, view, volume, Stats);
+        Stats.End(RenderPass.Scene3D);
+        // The sky goes behind what is already drawn, so only the pixels it shows are shaded.
+        SkyBackdrop.Draw(view, aspect);
+        Stats.End(RenderPass.Sky);
+        scene3D.DrawSeeThrough();
         Overlay.DrawColliders(world);
+        Stats.End(RenderPass.Scene3D);
+        shadows.Draw(scene, volume, scene3D.Culling);
+        Stats.End(RenderPass.Shadows);
         particles.Draw(scene, view);
+        Stats.End(RenderPass.Particles);
         labels.Draw(scene, view);
         canvases.DrawWorld(scene, camera);
         Raylib.EndMode3D();
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var texture = worldTarget.Texture;
+            // Render textures are stored bottom up: a negative source height turns the picture upright.
+            // The world covers the whole window, so it is copied without blending.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vec2.Zero, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Stats.End(RenderPass.Labels);
 
         canvases.DrawScreen(scene, width, height);
-        Overlay.DrawStats(world, frameSeconds);
+        Stats.End(RenderPass.Canvas);
+        Overlay.DrawStats(world, frameSeconds, Stats);
+        Stats.End(RenderPass.Overlay);
         meshCache.EndFrame();
     }
 
-    /// <summary>The background colour at the horizon, a little deeper toward the top; fog fades into the lower band.</summary>
-    private static void DrawSky(Rgba background, int width, int height)
+    private bool measuring;
+
+    /// <summary>Waits for each pass's drawing even without the overlay, so a benchmark reads true pass times.</summary>
+    public void MeasurePasses(bool on) => measuring = on;
+
+    /// <summary>Frame time the render scale aims to stay within; the window's frame rate sets it.</summary>
+    public double FrameBudgetSeconds { get; set; } = 1.0 / FramePacing.DefaultFrameRate;
+
+    /// <summary>The share of the window's resolution the world was last drawn at.</summary>
+    public float WorldScale => renderScale.Current;
+
+    /// <summary>Shows the frame (EndDrawing), timed as the present pass.</summary>
+    public void Present()
     {
-        var horizon = Colors.ToColor(background);
-        var top = Colors.ToColor(new Rgba(background.R * 0.72f, background.G * 0.8f, background.B * 0.92f));
-        Raylib.ClearBackground(horizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 2 / 3, top, horizon);
+        double busy = 0;
+        if (renderScale.SampleThisFrame)
+        {
+            // Wait for the drawing itself, before the frame cap's sleep inside EndDrawing.
+            Rlgl.DrawRenderBatchActive();
+            GpuFence.Wait();
+            busy = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        }
+        Raylib.EndDrawing();
+        Stats.End(RenderPass.Present);
+        renderScale.EndFrame(busy, FrameBudgetSeconds);
+    }
+
+    private bool targetRefused;
+
+    /// <summary>Makes the off-screen target the world is drawn into at this size; false when there cannot be one.</summary>
+    private bool UseWorldTarget(int width, int height)
+    {
+        if (targetRefused) return false;
+        if (worldTarget.Id != 0 && worldTarget.Texture.Width == width && worldTarget.Texture.Height == height) return true;
+        if (worldTarget.Id != 0) Raylib.UnloadRenderTexture(worldTarget);
+        worldTarget = Raylib.LoadRenderTexture(width, height);
+        if (worldTarget.Id == 0 || worldTarget.Texture.Id == 0)
+        {
+            targetRefused = true;
+            Log.Warn("No off-screen target for a smaller world picture; drawing it at full resolution");
+            return false;
+        }
+        Raylib.SetTextureFilter(worldTarget.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     public void Dispose()
     {
+        if (worldTarget.Id != 0) Raylib.UnloadRenderTexture(worldTarget);
         text.Dispose();
         textures.Dispose();
         meshCache.Dispose();

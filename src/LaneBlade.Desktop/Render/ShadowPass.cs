@@ -10,7 +10,10 @@ internal sealed class ShadowPass
 
     public ShadowPass(ShapeTextures textures) => this.textures = textures;
 
-    public void Draw(SceneCollector scene)
+    /// <param name="scene">The frame's shadows.</param>
+    /// <param name="volume">What the frame shows.</param>
+    /// <param name="culling">False draws every shadow, seen or not.</param>
+    public void Draw(SceneCollector scene, in ViewVolume volume, bool culling)
     {
         if (scene.Shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
@@ -24,6 +27,7 @@ internal sealed class ShadowPass
             if (fade <= 0f) continue;
             float r = shadow.radius * (1f + 0.3f * (1f - fade));
             float y = shadow.groundY + Lift;
+            if (culling && !volume.MaySee(new Vec3(p.X, y, p.Z), r * 1.4143f)) continue; // the disc's square, corner to corner
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(10, 12, 24, Colors.Byte(Opacity * fade));
             Rlgl.Normal3f(0, 1, 0);

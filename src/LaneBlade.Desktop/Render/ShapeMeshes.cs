@@ -6,19 +6,25 @@ namespace LaneBlade.Desktop;
 internal sealed class ShapeMeshes : IDisposable
 {
     private readonly Raylib_cs.Mesh[] meshes;
+    private readonly MeshBound[] bounds;
 
     public ShapeMeshes()
     {
         var kinds = Enum.GetValues<ShapeKind>();
         meshes = new Raylib_cs.Mesh[kinds.Length];
+        bounds = new MeshBound[kinds.Length];
         foreach (var kind in kinds)
         {
             var source = MeshBuilder.Shape(kind);
             meshes[(int)kind] = MeshUpload.Upload(source.vertices, source.normals, source.colors, source.GetIndices(0))[0];
+            bounds[(int)kind] = MeshBound.Of(source.vertices, new[] { source.GetIndices(0) });
         }
     }
 
     public Raylib_cs.Mesh Mesh(ShapeKind kind) => meshes[(int)kind];
+
+    /// <summary>The unit shape's sphere and whether it is closed (every kind but the plane).</summary>
+    public MeshBound Bound(ShapeKind kind) => bounds[(int)kind];
 
     public void Dispose()
     {

@@ -13,7 +13,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly Font font;
     private readonly bool owned;
 
-    public TextDrawer(string? fontPath) => font = FontLoader.Load(fontPath, out owned);
+    public TextDrawer(FontLoader.Atlas? atlas) => font = FontLoader.Load(atlas, out owned);
 
     public Font Font => font;
 
@@ -101,10 +101,10 @@ internal sealed unsafe class TextDrawer : IDisposable
                 float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
                 float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
                 Rlgl.CheckRenderBatchLimit(4);
-                Corner(origin + right * x0 + up * y0, u0, v0);
-                Corner(origin + right * x0 + up * y1, u0, v1);
-                Corner(origin + right * x1 + up * y1, u1, v1);
-                Corner(origin + right * x1 + up * y0, u1, v0);
+                QuadCorner.Emit(origin + right * x0 + up * y0, u0, v0);
+                QuadCorner.Emit(origin + right * x0 + up * y1, u0, v1);
+                QuadCorner.Emit(origin + right * x1 + up * y1, u1, v1);
+                QuadCorner.Emit(origin + right * x1 + up * y0, u1, v0);
                 x += Advance(glyph) * scale;
             }
             start = i + 1;
@@ -112,12 +112,6 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    private static void Corner(Vec3 at, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
     public void Dispose()

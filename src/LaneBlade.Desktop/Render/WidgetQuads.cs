@@ -59,17 +59,11 @@ internal sealed class WidgetQuads
         Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Corner(q.TopLeft, 0, 0);
-        Corner(q.BottomLeft, 0, 1);
-        Corner(bottomRight, fill, 1);
-        Corner(topRight, fill, 0);
+        QuadCorner.Emit(q.TopLeft, 0, 0);
+        QuadCorner.Emit(q.BottomLeft, 0, 1);
+        QuadCorner.Emit(bottomRight, fill, 1);
+        QuadCorner.Emit(topRight, fill, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    private static void Corner(Vec3 at, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 }

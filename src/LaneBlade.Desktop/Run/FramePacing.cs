@@ -8,6 +8,9 @@ internal sealed class FramePacing
     public const int DefaultFrameRate = 60;
     private int appliedRate = int.MinValue, appliedVSync = int.MinValue;
 
+    /// <summary>The frame rate last applied.</summary>
+    public int FrameRate => appliedRate > 0 ? appliedRate : DefaultFrameRate;
+
     public void Apply(AppSettings app)
     {
         int rate = app.targetFrameRate > 0 ? app.targetFrameRate : DefaultFrameRate;

@@ -1,0 +1,71 @@
+namespace LaneBlade.Desktop;
+
+/// <summary>
+/// The share of the window's resolution the world (sky and 3D) is drawn at; the UI is always drawn at the
+/// full resolution. Pinned to a value by the setting, or chosen from the measured frame time: a step down
+/// when the frames take longer than the frame budget, a step up when the larger picture is expected
+/// to fit well within it. A step down that does not make the frames clearly faster (a machine bound by
+/// its draw calls rather than its pixels) is taken back and not tried again: it would only blur.
+/// </summary>
+internal sealed class RenderScale
+{
+    public static readonly float[] Steps = { 1f, 0.75f, 0.5f };
+    /// <summary>Frames between the frames whose drawing is timed to the end.</summary>
+    public const int SampleEvery = 10;
+    /// <summary>Timed frames looked at before a change is considered.</summary>
+    private const int SamplesPerDecision = 6;
+    private const float SlowShare = 0.85f, RoomShare = 0.7f;
+
+    /// <summary>A step down must bring the drawing time under this share of what it was to be kept.</summary>
+    private const float Worthwhile = 0.85f;
+
+    private readonly float? pinned;
+    private int step, samples, frames;
+    private double busySum, busyBeforeStepDown;
+    private bool steppedDown, stepDownFruitless;
+
+    /// <param name="pinned">A fixed scale (clamped to the smallest step and 1), or null to choose it.</param>
+    public RenderScale(float? pinned)
+    {
+        if (pinned is { } p) this.pinned = Math.Clamp(p, Steps[^1], 1f);
+    }
+
+    public float Current => pinned ?? Steps[step];
+
+    /// <summary>True on the frames whose drawing should be timed to its end (the GPU waited for).</summary>
+    public bool SampleThisFrame => pinned is null && frames % SampleEvery == 0;
+
+    /// <summary>Counts a frame; <paramref name="busySeconds"/> is its drawing time when <see cref="SampleThisFrame"/> was true.</summary>
+    public void EndFrame(double busySeconds, double budgetSeconds)
+    {
+        if (pinned is not null) return;
+        if (frames++ % SampleEvery != 0) return;
+        busySum += busySeconds;
+        if (++samples < SamplesPerDecision) return;
+        double busy = busySum / samples;
+        samples = 0;
+        busySum = 0;
+        if (steppedDown)
+        {
+            steppedDown = false;
+            if (busy > busyBeforeStepDown * Worthwhile)
+            {
+                step--;
+                stepDownFruitless = true;
+                return;
+            }
+        }
+        if (busy > budgetSeconds * SlowShare && step < Steps.Length - 1 && !stepDownFruitless)
+        {
+            step++;
+            steppedDown = true;
+            busyBeforeStepDown = busy;
+        }
+        else if (step > 0)
+        {
+            // Most of a frame's cost is filling the world's pixels: it grows with the square of the scale.
+            float grow = Steps[step - 1] / Steps[step];
+            if (busy * grow * grow < budgetSeconds * RoomShare) step--;
+        }
+    }
+}
