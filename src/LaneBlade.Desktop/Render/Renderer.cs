@@ -75,7 +75,7 @@ internal sealed class Renderer : IDisposable
         Raylib.BeginMode3D(view.ToCamera3D());
         float aspect = height > 0 ? width / (float)height : 1f;
         view.Apply(aspect);
-        var volume = new ViewVolume(view, aspect);
+        var volume = new ViewVolume(view, aspect, height);
         scene3D.DrawOpaque(scene, view, volume, Stats);
         Stats.End(RenderPass.Scene3D);
         // The sky goes behind what is already drawn, so only the pixels it shows are shaded.
