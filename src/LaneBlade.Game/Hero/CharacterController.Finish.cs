@@ -40,6 +40,7 @@ public sealed partial class CharacterController
         StopTrail(multiKillTrail);
         World.Tweens.Kill(MultiKillTweenId);
         UltimateReset();
+        if (!finish) heartsAtFinish = hp;
         finish = true;
         World.FindWithTag("FollowCamera")?.SetActive(false);
         Hud?.HideHp();

@@ -207,6 +207,8 @@ public sealed partial class CharacterController : Component, IEntity
     /// <summary>Current delay between finish and boss strikes, shortened by taps.</summary>
     public float _attackDalay;
     public float _attackPower;
+    /// <summary>Hearts he reached the finish with (the finish turns hp into finish health); the win menu shows them.</summary>
+    public int heartsAtFinish;
 
     public const int DashTweenId = 1;
     public const int MultiKillTweenId = 1337;

@@ -49,6 +49,6 @@ public sealed partial class UIManager
     {
         if (runKills != null) runKills.text = Decimal(totalKills);
         if (runStreak != null) runStreak.text = Decimal(longestStreak);
-        if (runHearts != null) runHearts.text = Decimal(Math.Max(0, GameManager.Instance?.player?.hp ?? 0));
+        if (runHearts != null) runHearts.text = Decimal(Math.Max(0, GameManager.Instance?.player is { } hero ? (hero.finish ? hero.heartsAtFinish : hero.hp) : 0));
     }
 }

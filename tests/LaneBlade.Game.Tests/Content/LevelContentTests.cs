@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using LaneBlade.Game;
 
@@ -67,6 +68,45 @@ public sealed class LevelContentTests
             float length = root.GetProperty("track").GetProperty("length").GetSingle();
             Assert.True(length > previousLength, $"level {n} is not longer than the one before");
             previousLength = length;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_file_is_what_generate_level_writes_with_seed_1(int number)
+    {
+        byte[] bytes = File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(number)));
+        var result = LevelFileGeneration.Run(LevelNames.Of(number), LevelLoader.FileName(number), bytes, 1, ContentTemplates.Catalog);
+        Assert.Empty(result.Errors);
+        Assert.DoesNotContain(result.Ranges, r => r.Skipped);
+        Assert.NotEmpty(result.Placements);
+        Assert.Equal(Encoding.UTF8.GetString(bytes), result.Text);
+    }
+
+    /// <summary>
+    /// The road's fights come only from the generator and grow with the level number, and no enemy is dropped
+    /// onto an obstacle, a pickup or a tutorial prompt's stretch of road.
+    /// </summary>
+    [Fact]
+    public void The_road_fights_are_all_generated_grow_with_the_level_and_keep_clear_of_items_and_prompts()
+    {
+        int previousEnemies = 0, previousShooters = 0;
+        for (int n = 0; n < LevelNames.Count; n++)
+        {
+            var level = LevelLoader.Parse(LevelNames.Of(n), LevelLoader.FileName(n),
+                File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(n))), ContentTemplates.Catalog).Level;
+            var enemies = level.Placements.Where(p => p.Template.Name is "Walker" or "Shooter").ToList();
+            Assert.All(enemies, e => Assert.True(e.Generated, $"Level{n} line {e.Line}: a hand-placed road enemy"));
+            int shooters = enemies.Count(e => e.Template.Name == "Shooter");
+            Assert.True(enemies.Count > previousEnemies, $"Level{n} has {enemies.Count} road enemies, no more than the level before");
+            Assert.True(shooters >= previousShooters, $"Level{n} has {shooters} shooters, fewer than the level before");
+            (previousEnemies, previousShooters) = (enemies.Count, shooters);
+
+            foreach (var item in level.Placements.Where(p => p.Template.Name is "Spikes" or "Crate" or "Barrier" or "Heart" or "Gem" or "Tutorial"))
+            {
+                float before = item.Template.Name == "Tutorial" ? 4 : 2.5f, after = item.Template.Name == "Tutorial" ? 10 : 2.5f;
+                Assert.DoesNotContain(enemies, e => e.Position.Z > item.Position.Z - before && e.Position.Z < item.Position.Z + after);
+            }
         }
     }
 

@@ -118,10 +118,16 @@ public sealed class FinishSequenceTests : GameTestBase
         int posed = game.Driver.Frame;
         game.World.Time.timeScale = 0.25f; // real seconds: the slow motion does not stretch the wait
 
+        var hearts = game.World.CreateObject("Hearts").AddComponent<Text>();
+        game.Hud.runHearts = hearts;
+
         game.RunToWin();
 
         Assert.InRange(game.Driver.Frame - posed, 30, 32);
         Assert.Equal(0f, hero._speed);
+        // The win menu counts the hearts he reached the finish with, not his finish health.
+        Assert.Equal(50, hero.hp);
+        Assert.Equal("3", hearts.text);
     }
 
     [Fact]

@@ -9,9 +9,11 @@ namespace LaneBlade.Game;
 internal static class CameraTemplate
 {
     public static readonly Vec3 FollowOffset = new(0, 5.6f, -7.2f);
-    private static readonly Vec3 FinishOffset = new(0, 5.4f, -12.5f);
+    private static readonly Vec3 FinishOffset = new(3.2f, 8.2f, -12f);
     /// <summary>Degrees down, so the view's centre is a little above the hero's head, halfway up the arch.</summary>
-    private const float FinishPitch = 13f;
+    private const float FinishPitch = 23f;
+    /// <summary>Degrees toward the road's centre from the camera's place on the hero's left.</summary>
+    private const float FinishYaw = -13f;
 
     /// <summary>Builds the cameras around <paramref name="hero"/>; returns the rig.</summary>
     public static SceneObject Build(Scene scene, Transform hero, LookSettings look)
@@ -38,7 +40,7 @@ internal static class CameraTemplate
         // framed under the arch with the confetti going up over the road, and the handover from the follow
         // camera is a smooth pull-back rather than a swing round him.
         var finishCam = Virtual(scene, "FinishCamera", 10, rig.Transform, FinishOffset, 60f);
-        finishCam.Owner.Transform.Rotation = MathUtil.Euler(FinishPitch, 0, 0);
+        finishCam.Owner.Transform.Rotation = MathUtil.Euler(FinishPitch, FinishYaw, 0);
         finishCam.damping = 0.25f;
         return rig;
     }
