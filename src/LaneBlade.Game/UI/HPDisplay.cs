@@ -27,7 +27,7 @@ public sealed class HPDisplay : Component
     public override void Start()
     {
         cameraTransform = World.Cameras.Main?.Owner;
-        rectTransform = GetComponent<Canvas>();
+        rectTransform = Owner.GetComponentInChildren<Canvas>(); // the bar templates keep it on a child, lifted over the entity
         yPosOffset = Transform.Position.Y;
     }
 
