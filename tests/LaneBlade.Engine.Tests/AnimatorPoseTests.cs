@@ -106,4 +106,41 @@ public class AnimatorPoseTests
         Assert.Equal(2f * (f.Animator.StateTime % 1f), f.Arm.LocalPosition.Y, 3);
         Assert.True(f.Arm.LocalPosition.Y > 0f);
     }
+
+    [Fact]
+    public void AHeldPoseIsPutBackOnAPartSomethingElseMoved()
+    {
+        var f = new AnimatorFixture(AnimatorFixture.Controller(("Swing", AnimatorFixture.Clip("Swing", 1f, false, [ArmSwing, ArmTurn, ArmGrow]))), frameTime: 0.1f);
+        f.Driver.Run(15); // held at the last key
+        var (position, rotation, scale) = (f.Arm.LocalPosition, f.Arm.LocalRotation, f.Arm.LocalScale);
+
+        f.Driver.Run(3);
+        Assert.Equal((position, rotation, scale), (f.Arm.LocalPosition, f.Arm.LocalRotation, f.Arm.LocalScale));
+
+        f.Arm.LocalPosition = new Vec3(9, 9, 9);
+        f.Arm.LocalRotation = MathUtil.Euler(45, 0, 0);
+        f.Arm.LocalScale = new Vec3(0.5f);
+        f.Driver.Run(1);
+        Assert.Equal((position, rotation, scale), (f.Arm.LocalPosition, f.Arm.LocalRotation, f.Arm.LocalScale));
+    }
+
+    [Theory]
+    [InlineData(0.13f)] // several frames per segment, wrapping mid-segment
+    [InlineData(0.37f)] // skips segments
+    [InlineData(1.3f)]  // more than a whole loop in one frame
+    public void ALoopingClipPosesEveryFrameAsSamplingItsTimeDoes(float frameTime)
+    {
+        var keys = new[] { (0f, Vec3.Zero), (0.2f, new Vec3(0, 3, 0)), (0.25f, new Vec3(0, -1, 0)), (0.7f, new Vec3(0, 5, 0)), (1f, Vec3.Zero) };
+        var track = Track("Body/Arm", PoseProperty.Position, keys);
+        var f = new AnimatorFixture(AnimatorFixture.Controller(("Loop", AnimatorFixture.Clip("Loop", 1f, true, [track]))), frameTime: frameTime);
+        float restY = f.Arm.LocalPosition.Y;
+
+        for (int frame = 0; frame < 40; frame++)
+        {
+            if (frame == 20) f.Animator.Play("Loop"); // a jump back to the start
+            f.Driver.Run(1);
+            float expected = restY + Animator.Sample(track.Keys, f.Animator.StateTime % 1f).Y;
+            Assert.Equal(expected, f.Arm.LocalPosition.Y, 5);
+        }
+    }
 }

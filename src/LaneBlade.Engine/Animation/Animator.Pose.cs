@@ -13,9 +13,21 @@ public sealed partial class Animator
         public Quaternion RestRotation;
         public Vec3 Offset, Euler, ScaleDelta;
         public byte Driven, DrivenBefore;
+        /// <summary>What the last write left on the transform, per property in <see cref="Written"/>: an offset
+        /// that has not changed since, on a transform nothing else has moved, is not written again.</summary>
+        public Vec3 WrittenOffset, WrittenEuler, WrittenScaleDelta, WrittenPosition, WrittenScale;
+        public Quaternion WrittenRotation;
+        public byte Written;
     }
 
-    private readonly record struct TrackRuntime(PartPose Part, byte Property, PoseKey[] Keys);
+    /// <summary>A track bound to its part; <see cref="Cursor"/> is the key segment the last sample fell in.</summary>
+    private struct TrackRuntime(PartPose part, byte property, PoseKey[] keys)
+    {
+        public readonly PartPose Part = part;
+        public readonly byte Property = property;
+        public readonly PoseKey[] Keys = keys;
+        public int Cursor;
+    }
 
     private readonly List<PartPose> parts = new();
     private readonly Dictionary<string, PartPose?> partsByPath = new(StringComparer.Ordinal);
@@ -72,9 +84,10 @@ public sealed partial class Animator
         var tracks = state.Tracks;
         if (tracks is null) return;
         float t = ClipTime(state.Clip, time);
-        foreach (var track in tracks)
+        for (int i = 0; i < tracks.Length; i++)
         {
-            var v = Sample(track.Keys, t) * weight;
+            ref var track = ref tracks[i];
+            var v = Sample(track.Keys, t, ref track.Cursor) * weight;
             var p = track.Part;
             p.Driven |= track.Property;
             if (track.Property == PositionBit) p.Offset += v;
@@ -97,9 +110,32 @@ public sealed partial class Animator
             p.RestRotation = t.LocalRotation;
             p.RestScale = t.LocalScale;
         }
-        if ((write & PositionBit) != 0) t.LocalPosition = p.RestPosition + p.Offset;
-        if ((write & RotationBit) != 0) t.LocalRotation = p.RestRotation * MathUtil.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
-        if ((write & ScaleBit) != 0) t.LocalScale = p.RestScale * (Vec3.One + p.ScaleDelta);
+        // A held clip, a constant track or a part back at rest leaves the same values as last frame: the turn
+        // is not rebuilt and nothing is written, unless something else has moved the part meanwhile.
+        if ((write & PositionBit) != 0 && Changed(p, PositionBit, p.Offset, p.WrittenOffset) | t.LocalPosition != p.WrittenPosition)
+        {
+            t.LocalPosition = p.WrittenPosition = p.RestPosition + p.Offset;
+            p.WrittenOffset = p.Offset;
+        }
+        if ((write & RotationBit) != 0 && Changed(p, RotationBit, p.Euler, p.WrittenEuler) | t.LocalRotation != p.WrittenRotation)
+        {
+            t.LocalRotation = p.RestRotation * MathUtil.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
+            p.WrittenRotation = t.LocalRotation; // as the transform keeps it, normalised
+            p.WrittenEuler = p.Euler;
+        }
+        if ((write & ScaleBit) != 0 && Changed(p, ScaleBit, p.ScaleDelta, p.WrittenScaleDelta) | t.LocalScale != p.WrittenScale)
+        {
+            t.LocalScale = p.WrittenScale = p.RestScale * (Vec3.One + p.ScaleDelta);
+            p.WrittenScaleDelta = p.ScaleDelta;
+        }
+    }
+
+    /// <summary>True when the property was never written or its offset differs from the last write (NaN always differs); marks it written.</summary>
+    private static bool Changed(PartPose p, byte bit, Vec3 value, Vec3 written)
+    {
+        bool first = (p.Written & bit) == 0;
+        p.Written |= bit;
+        return first || value != written;
     }
 
     /// <summary>Time within the clip: wrapped for looping clips, held at the end otherwise.</summary>
@@ -113,18 +149,38 @@ public sealed partial class Animator
     /// <summary>Linear between keys sorted by time, clamped to the first and last key.</summary>
     internal static Vec3 Sample(PoseKey[] keys, float t)
     {
+        int cursor = 0;
+        return Sample(keys, t, ref cursor);
+    }
+
+    /// <summary>
+    /// <see cref="Sample(PoseKey[], float)"/> starting from the segment of the last sample: a clip playing on
+    /// finds its segment there or in the next one, and only a jump searches. The segment found is the one
+    /// holding t either way, so the value is the same.
+    /// </summary>
+    private static Vec3 Sample(PoseKey[] keys, float t, ref int cursor)
+    {
         if (t <= keys[0].Time) return keys[0].Value;
         int last = keys.Length - 1;
         if (t >= keys[last].Time) return keys[last].Value;
-        int lo = 0, hi = last;
-        while (hi - lo > 1)
+        int lo = cursor;
+        if (!Holds(keys, lo, t) && !Holds(keys, ++lo, t))
         {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= t) lo = mid; else hi = mid;
+            lo = 0;
+            int hi = last;
+            while (hi - lo > 1)
+            {
+                int mid = (lo + hi) >> 1;
+                if (keys[mid].Time <= t) lo = mid; else hi = mid;
+            }
         }
+        cursor = lo;
         var a = keys[lo];
-        var b = keys[hi];
+        var b = keys[lo + 1];
         float span = b.Time - a.Time;
         return span > 0f ? Vec3.Lerp(a.Value, b.Value, (t - a.Time) / span) : b.Value;
     }
+
+    /// <summary>True when t lies in the segment from key <paramref name="i"/> to the next (keys[i].Time ≤ t &lt; keys[i + 1].Time).</summary>
+    private static bool Holds(PoseKey[] keys, int i, float t) => i + 1 < keys.Length && keys[i].Time <= t && t < keys[i + 1].Time;
 }

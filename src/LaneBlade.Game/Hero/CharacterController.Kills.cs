@@ -3,6 +3,7 @@ namespace LaneBlade.Game;
 public sealed partial class CharacterController
 {
     private Action? resetKillCountCallback, showMultiKillTrailCallback, showDefaultTrailCallback;
+    private readonly List<TweenSequence> streakResets = new(), streakTrails = new();
 
     /// <summary>
     /// A reward feeds rage (not during the ultimate, and uncapped) and growth (kept inside
@@ -22,13 +23,32 @@ public sealed partial class CharacterController
     private void OnKillStreak()
     {
         killCount++;
-        World.Tweens.Sequence().SetLink(Owner).AppendInterval(multiKillTime).AppendCallback(resetKillCountCallback!).Play();
+        Reusable(streakResets, multiKillTime, static hero => hero.World.Tweens.Sequence().SetLink(hero.Owner)
+            .AppendInterval(hero.multiKillTime).AppendCallback(hero.resetKillCountCallback!)).Play();
         if (multiKillCount <= killCount)
-            World.Tweens.Sequence().SetId(MultiKillTweenId).SetLink(Owner)
-                .AppendCallback(showMultiKillTrailCallback!)
-                .AppendInterval(multiKillTrailLifeTime)
-                .AppendCallback(showDefaultTrailCallback!)
-                .Play();
+            Reusable(streakTrails, multiKillTrailLifeTime, static hero => hero.World.Tweens.Sequence().SetId(MultiKillTweenId).SetLink(hero.Owner)
+                .AppendCallback(hero.showMultiKillTrailCallback!)
+                .AppendInterval(hero.multiKillTrailLifeTime)
+                .AppendCallback(hero.showDefaultTrailCallback!)).Play();
+    }
+
+    /// <summary>
+    /// A streak sequence that has ended (played again, it starts over), or a new one kept for later kills: a
+    /// streak allocates only while more of them overlap than ever before. One built for another length
+    /// (the tuning changed since) is replaced.
+    /// </summary>
+    private TweenSequence Reusable(List<TweenSequence> pool, float seconds, Func<CharacterController, TweenSequence> build)
+    {
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var s = pool[i];
+            if (s.IsActive) continue;
+            if (s.Duration != seconds) pool[i] = s = build(this);
+            return s;
+        }
+        var fresh = build(this);
+        pool.Add(fresh);
+        return fresh;
     }
 
     private void ResetKillCount() => killCount = 0;

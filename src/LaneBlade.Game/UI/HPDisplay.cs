@@ -18,12 +18,16 @@ public sealed class HPDisplay : Component
     public Canvas? rectTransform;
     public SceneObject? cameraTransform;
 
+    /// <summary>The camera on <see cref="cameraTransform"/>, looked up once per camera object.</summary>
+    private Camera? lens;
+    private SceneObject? lensOwner;
+
     private static readonly string[] SmallNumbers = BuildSmallNumbers(1000);
 
     public override void Start()
     {
         cameraTransform = World.Cameras.Main?.Owner;
-        rectTransform = GetComponent<Canvas>();
+        rectTransform = Owner.GetComponentInChildren<Canvas>(); // the bar templates keep it on a child, lifted over the entity
         yPosOffset = Transform.Position.Y;
     }
 
@@ -36,7 +40,16 @@ public sealed class HPDisplay : Component
         if (cameraTransform != null && !cameraTransform.IsDestroyed)
         {
             var eye = cameraTransform.Transform.Position;
-            if (Vec3.DistanceSquared(eye, Transform.Position) > 1e-8f) Transform.LookAt(eye);
+            float distance = Vec3.DistanceSquared(eye, Transform.Position);
+            // A bar beyond the camera's far plane cannot be seen (the finish crowd's and the bosses' wait there
+            // for most of the run): it turns to the camera in the first frame it comes within sight, before drawing.
+            if (lensOwner != cameraTransform)
+            {
+                lensOwner = cameraTransform;
+                lens = cameraTransform.GetComponent<Camera>();
+            }
+            float far = lens?.farClipPlane ?? float.PositiveInfinity;
+            if (distance > 1e-8f && !(distance > far * far)) Transform.LookAt(eye);
         }
     }
 

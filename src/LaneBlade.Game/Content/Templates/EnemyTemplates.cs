@@ -14,7 +14,6 @@ internal static class EnemyTemplates
     public static readonly Prefab Remains = new("EnemyRemains", root => BuildRemains(root, large: true));
     public static readonly Prefab Bits = new("EnemyBits", root => BuildRemains(root, large: false));
     public static readonly Prefab BoltRemains = new("BoltRemains", BuildBoltRemains);
-    public static readonly Prefab HpBar = new("HpBar", BuildHpBar);
     public static readonly Prefab FloatingLabel = new("FloatingLabel", BuildFloatingLabel);
 
     /// <summary>The bodies are modelled at the hero's proportions and drawn a little larger, so they read from afar.</summary>
@@ -69,7 +68,7 @@ internal static class EnemyTemplates
         var enemy = root.AddComponent<T>();
         enemy.jumpShowYValue = 1.6f;
         enemy.endShowYValue = 0f;
-        enemy.hpDisplay = HpBar;
+        enemy.hpDisplay = HpBarTemplate.EnemyBar;
         enemy.destroyBodies.Add(Remains);
         enemy.destroySmallBodies.Add(Bits);
         enemy.spawnEffect = Effect(root, "SpawnFx", new ParticleEffect
@@ -182,19 +181,6 @@ internal static class EnemyTemplates
         }
         root.AddComponent<Shatter>();
         root.AddComponent<BodyCleaner>().disableTime = large ? 1.1f : 0.9f; // hidden, then shown again for the next kill
-    }
-
-    /// <summary>A bar in the world over an entity: the number of hit points above a filling bar, facing the camera.</summary>
-    private static void BuildHpBar(SceneObject root)
-    {
-        root.Transform.Position = new Vec3(0, 1.2f, 0);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.worldSpace = true;
-        canvas.worldScale = 0.008f;
-        canvas.size = new Vec2(260, 520); // the bar sits in the top part, clear over the entity's head
-        var display = root.AddComponent<HPDisplay>();
-        display.hpSlider = Hud.Bar(root, "Fill", new Rgba(1f, 0.25f, 0.3f), new Vec2(0.5f, 0), new Vec2(0, 110), new Vec2(240, 34));
-        display.hp = Hud.Label(root, "Number", "0", 56, new Vec2(0.5f, 0), new Vec2(0, 56), new Vec2(240, 70));
     }
 
     /// <summary>The floating label the HUD clones: a bold outlined text that rises and fades.</summary>
