@@ -59,11 +59,49 @@ public class CullingTests
         Assert.False(MeshBound.IsClosed(touching, new[] { first.Concat(second).ToArray() }));
     }
 
-    private static ViewVolume LookingDownZ(float fieldOfView = 60, float far = 500, bool orthographic = false) => new(new CameraView
+    [Fact]
+    public void Every_level_of_a_round_shape_is_closed_and_inside_the_finest_levels_bound()
+    {
+        foreach (var kind in Enum.GetValues<ShapeKind>())
+        {
+            var finest = MeshBound.Of(ShapeDetail.Build(kind, 0).vertices, Single(ShapeDetail.Build(kind, 0)));
+            int previousTriangles = int.MaxValue;
+            for (int level = 0; level < ShapeDetail.Levels; level++)
+            {
+                var mesh = ShapeDetail.Build(kind, level);
+                var bound = MeshBound.Of(mesh.vertices, Single(mesh));
+                Assert.True(finest.Closed == bound.Closed, $"{kind} level {level}");
+                Assert.All(mesh.vertices, v => Assert.True(Vec3.Distance(v, finest.Center) <= finest.Radius + 1e-5f, $"{kind} level {level}"));
+                int triangles = mesh.GetIndices(0).Length / 3;
+                Assert.True(ShapeDetail.IsRound(kind) ? triangles < previousTriangles : triangles == previousTriangles || level == 0, $"{kind} level {level}");
+                previousTriangles = triangles;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_shape_gets_coarser_as_it_shrinks_on_screen_and_the_finest_when_it_reaches_the_eye()
+    {
+        var view = LookingDownZ(pixelHeight: 960);
+        int Detail(float depth) => ShapeDetail.For(view.PixelRadius(new Vec3(0, 0, depth), 0.5f));
+
+        // A radius of 0.5 at depth 2 covers a fifth of the half-height or more: the finest level.
+        Assert.Equal(0, Detail(2));
+        Assert.Equal(0, Detail(0.3f));
+        Assert.Equal(1, Detail(20));
+        Assert.Equal(2, Detail(80));
+        for (float depth = 1; depth < 90; depth += 0.5f) Assert.True(Detail(depth) <= Detail(depth + 0.5f), $"depth {depth}");
+
+        // Twice the picture's height is twice the pixels: the same shape keeps more detail.
+        Assert.True(ShapeDetail.For(LookingDownZ(pixelHeight: 1920).PixelRadius(new Vec3(0, 0, 20), 0.5f)) < Detail(20));
+        Assert.Equal(100f, LookingDownZ(orthographic: true, pixelHeight: 1000).PixelRadius(new Vec3(0, 0, 30), 1f), 3);
+    }
+
+    private static ViewVolume LookingDownZ(float fieldOfView = 60, float far = 500, bool orthographic = false, float pixelHeight = 1) => new(new CameraView
     {
         Position = Vec3.Zero, Forward = Vec3.UnitZ, Up = Vec3.UnitY, Right = Vec3.Normalize(Vec3.Cross(Vec3.UnitZ, Vec3.UnitY)),
         FieldOfView = fieldOfView, Near = 0.1f, Far = far, Orthographic = orthographic, OrthographicSize = 5,
-    }, aspect: 0.5625f);
+    }, aspect: 0.5625f, pixelHeight);
 
     public static TheoryData<string, Vec3, float, bool> Spheres() => new()
     {

@@ -66,6 +66,11 @@ public class RenderSettingsTests
         var scale = new RenderScale(pinned: null);
         Run(scale, 0.030, 600, pixelBound: 0.05);
         Assert.Equal(1f, scale.Current);
+
+        // In a larger window the pixels are most of the cost: the smaller world is tried again and kept.
+        scale.Resized();
+        Run(scale, 0.030, 600, pixelBound: 0.8);
+        Assert.True(scale.Current < 1f);
     }
 
     [Fact]

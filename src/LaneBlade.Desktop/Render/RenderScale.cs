@@ -35,6 +35,18 @@ internal sealed class RenderScale
     /// <summary>True on the frames whose drawing should be timed to its end (the GPU waited for).</summary>
     public bool SampleThisFrame => pinned is null && frames % SampleEvery == 0;
 
+    /// <summary>
+    /// The window changed size: what was learnt about the frames no longer holds (a step down that did not
+    /// pay in a small window may pay in a large one, whose pixels cost four times as much), so it is
+    /// measured afresh.
+    /// </summary>
+    public void Resized()
+    {
+        stepDownFruitless = steppedDown = false;
+        samples = 0;
+        busySum = 0;
+    }
+
     /// <summary>Counts a frame; <paramref name="busySeconds"/> is its drawing time when <see cref="SampleThisFrame"/> was true.</summary>
     public void EndFrame(double busySeconds, double budgetSeconds)
     {

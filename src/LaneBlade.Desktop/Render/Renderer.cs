@@ -62,6 +62,11 @@ internal sealed class Renderer : IDisposable
         Stats.Fenced = Overlay.Visible || measuring;
         Stats.Begin();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width != lastWidth || height != lastHeight)
+        {
+            if (lastWidth > 0) renderScale.Resized();
+            (lastWidth, lastHeight) = (width, height);
+        }
         scene.Collect(world);
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
@@ -75,7 +80,7 @@ internal sealed class Renderer : IDisposable
         Raylib.BeginMode3D(view.ToCamera3D());
         float aspect = height > 0 ? width / (float)height : 1f;
         view.Apply(aspect);
-        var volume = new ViewVolume(view, aspect);
+        var volume = new ViewVolume(view, aspect, height);
         scene3D.DrawOpaque(scene, view, volume, Stats);
         Stats.End(RenderPass.Scene3D);
         // The sky goes behind what is already drawn, so only the pixels it shows are shaded.
@@ -139,6 +144,7 @@ internal sealed class Renderer : IDisposable
     }
 
     private bool targetRefused;
+    private int lastWidth, lastHeight;
 
     /// <summary>Makes the off-screen target the world is drawn into at this size; false when there cannot be one.</summary>
     private bool UseWorldTarget(int width, int height)

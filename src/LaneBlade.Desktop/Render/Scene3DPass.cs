@@ -7,7 +7,8 @@ namespace LaneBlade.Desktop;
 /// ones first, then see-through ones without writing depth so they never hide what lies behind them.
 /// Whatever lies wholly outside the view or beyond the fog is skipped, by a sphere kept per mesh and
 /// moved with each object's matrix. Closed opaque surfaces drawn unmirrored have their back faces
-/// culled; open ones (planes), see-through and mirrored ones are drawn on both faces.
+/// culled; open ones (planes), see-through and mirrored ones are drawn on both faces. Round shapes are
+/// drawn at the <see cref="ShapeDetail"/> level their size on screen needs.
 /// </summary>
 internal sealed class Scene3DPass
 {
@@ -18,7 +19,7 @@ internal sealed class Scene3DPass
     private readonly List<ShapeDrawer> clearShapes = new();
     private readonly List<MeshDrawer> clearMeshes = new();
     /// <summary>Opaque draws kept for after the one-sided ones, so the face culling switches twice a frame, not per draw.</summary>
-    private readonly List<(Component Drawer, MeshCache.Entry? Mesh, Matrix4x4 Model)> twoSided = new();
+    private readonly List<(Component Drawer, MeshCache.Entry? Mesh, Matrix4x4 Model, int Detail)> twoSided = new();
     private ViewVolume volume;
     private RenderStats stats = new();
     private bool cullingBackFaces;
@@ -59,9 +60,9 @@ internal sealed class Scene3DPass
         }
         deferTwoSided = false;
         SetBackFaceCulling(false);
-        foreach (var (drawer, mesh, model) in twoSided)
+        foreach (var (drawer, mesh, model, detail) in twoSided)
         {
-            if (mesh is null) DrawShape((ShapeDrawer)drawer, model);
+            if (mesh is null) DrawShape((ShapeDrawer)drawer, model, detail);
             else DrawMesh((MeshDrawer)drawer, mesh, model);
         }
         SetBackFaceCulling(true); // what Raylib's own drawing expects
@@ -82,6 +83,8 @@ internal sealed class Scene3DPass
     }
 
     private bool deferTwoSided;
+    /// <summary>The <see cref="ShapeDetail"/> level found by the last <see cref="Prepare"/> that let a draw through.</summary>
+    private int detail;
 
     /// <summary>
     /// False when the mesh cannot show this frame, or when it is an opaque one that needs both faces
@@ -89,6 +92,7 @@ internal sealed class Scene3DPass
     /// </summary>
     private bool Prepare(Component drawer, MeshCache.Entry? mesh, in MeshBound bound, in Matrix4x4 model, bool opaque)
     {
+        detail = 0;
         if (!Culling) return true;
         var (center, radius) = ViewVolume.Place(bound, model);
         if (!volume.MaySee(center, radius))
@@ -96,10 +100,11 @@ internal sealed class Scene3DPass
             stats.Culled++;
             return false;
         }
+        detail = ShapeDetail.For(volume.PixelRadius(center, radius));
         bool oneSided = opaque && bound.Closed && !ViewVolume.Mirrors(model);
         if (deferTwoSided && !oneSided)
         {
-            twoSided.Add((drawer, mesh, model));
+            twoSided.Add((drawer, mesh, model, detail));
             return false;
         }
         SetBackFaceCulling(oneSided);
@@ -109,13 +114,13 @@ internal sealed class Scene3DPass
     private void DrawShape(ShapeDrawer s, bool opaque)
     {
         var model = s.Transform.LocalToWorldMatrix;
-        if (Prepare(s, null, shapes.Bound(s.shape), model, opaque)) DrawShape(s, model);
+        if (Prepare(s, null, shapes.Bound(s.shape), model, opaque)) DrawShape(s, model, detail);
     }
 
-    private void DrawShape(ShapeDrawer s, in Matrix4x4 model)
+    private void DrawShape(ShapeDrawer s, in Matrix4x4 model, int level)
     {
         lit.Use(s.material ?? DefaultLook);
-        Draw(shapes.Mesh(s.shape), model);
+        Draw(shapes.Mesh(s.shape, level), model);
     }
 
     private void DrawMesh(MeshDrawer drawer, bool opaque)

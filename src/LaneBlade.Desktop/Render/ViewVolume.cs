@@ -10,9 +10,12 @@ internal readonly struct ViewVolume
     private readonly Vec3 eye, forward, left, right, bottom, top;
     private readonly float near, reach;
     private readonly float halfWidth, halfHeight;
+    /// <summary>Pixels a unit of size covers at unit depth (perspective) or at any depth (orthographic).</summary>
+    private readonly float pixelsPerUnit;
     private readonly bool orthographic;
 
-    public ViewVolume(in CameraView view, float aspect)
+    /// <summary>The volume of <paramref name="view"/> for a picture of <paramref name="aspect"/> (width over height), <paramref name="pixelHeight"/> pixels high.</summary>
+    public ViewVolume(in CameraView view, float aspect, float pixelHeight = 1)
     {
         eye = view.Position;
         forward = view.Forward;
@@ -26,6 +29,7 @@ internal readonly struct ViewVolume
             halfHeight = view.OrthographicSize;
             halfWidth = view.OrthographicSize * aspect;
             left = view.Right; right = -view.Right; bottom = up; top = -up;
+            pixelsPerUnit = pixelHeight * 0.5f / MathF.Max(halfHeight, 1e-6f);
         }
         else
         {
@@ -35,6 +39,7 @@ internal readonly struct ViewVolume
             right = Vec3.Normalize(-view.Right + forward * tanH);
             bottom = Vec3.Normalize(up + forward * tanV);
             top = Vec3.Normalize(-up + forward * tanV);
+            pixelsPerUnit = pixelHeight * 0.5f / MathF.Max(tanV, 1e-6f);
         }
     }
 
@@ -52,6 +57,17 @@ internal readonly struct ViewVolume
         }
         return Vec3.Dot(d, left) >= -radius && Vec3.Dot(d, right) >= -radius
             && Vec3.Dot(d, bottom) >= -radius && Vec3.Dot(d, top) >= -radius;
+    }
+
+    /// <summary>
+    /// About how many pixels of the picture the radius of a sphere covers: by its depth along the view, so
+    /// one near the edge of a wide view counts a little small; one reaching the eye counts as huge.
+    /// </summary>
+    public float PixelRadius(Vec3 center, float radius)
+    {
+        if (orthographic) return radius * pixelsPerUnit;
+        float depth = Vec3.Dot(center - eye, forward) - radius;
+        return depth <= near ? float.MaxValue : radius * pixelsPerUnit / depth;
     }
 
     /// <summary>The sphere <paramref name="local"/> placed by a model matrix: its centre moved, its radius grown by the largest scale.</summary>
