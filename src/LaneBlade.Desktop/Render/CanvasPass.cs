@@ -108,14 +108,15 @@ internal sealed class CanvasPass
         float y = r.Y + (r.Height - text.Height(label.text, size)) / 2f;
         if (label.outlineColor.A > 0)
         {
-            // The outline is eight offset copies: kept thin, and faded faster than the fill, so a label that
-            // fades out does not show its copies through itself as ghost letters.
+            // The outline is four diagonal copies under the fill: thin enough that four read as a ring, half
+            // the fill work of eight on a large screen, and faded faster than the fill, so a label that fades
+            // out does not show its copies through itself as ghost letters.
             float a = label.color.A;
             var outline = Colors.ToColor(label.outlineColor, a * a * a);
             float o = Math.Clamp(size * 0.03f, 1f, 3f);
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    if (dx != 0 || dy != 0) text.Draw2D(label.text, new Vec2(x + dx * o, y + dy * o), size, label.alignment, outline);
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    text.Draw2D(label.text, new Vec2(x + dx * o, y + dy * o), size, label.alignment, outline);
         }
         text.Draw2D(label.text, new Vec2(x, y), size, label.alignment, Colors.ToColor(label.color));
     }
