@@ -67,7 +67,7 @@ internal sealed class CanvasPass
                 Rounded(r, radius, Colors.ToColor(slider.backgroundColor));
                 if (slider.NormalizedValue > 0) Rounded(r with { Width = r.Width * slider.NormalizedValue }, radius, Colors.ToColor(slider.fillColor));
                 break;
-            case Text label when label.text.Length > 0:
+            case Text label when label.text.Length > 0 && label.color.A > 0: // a faded-out label costs nothing
                 DrawText(label, r, scale);
                 break;
         }
