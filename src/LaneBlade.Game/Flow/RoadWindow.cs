@@ -15,13 +15,23 @@ public sealed class RoadWindow : Component
 
     private readonly List<SceneObject> items = new();
     private int nextToWake, nextToLeave;
+    private bool started;
 
-    /// <summary>Takes an item that sleeps until the hero nears; items are kept in order along the road.</summary>
+    /// <summary>
+    /// Takes an item that sleeps until the hero nears. Items taken while the level is built are put in order
+    /// along the road once, when the window starts (a stable sort, so items at the same z keep the file's
+    /// order); one taken later is inserted in its place.
+    /// </summary>
     public void Add(SceneObject item)
     {
         item.SetActive(false);
+        if (!started)
+        {
+            items.Add(item);
+            return;
+        }
         int i = items.Count;
-        while (i > 0 && items[i - 1].Transform.Position.Z > item.Transform.Position.Z) i--;
+        while (i > nextToWake && items[i - 1].Transform.Position.Z > item.Transform.Position.Z) i--;
         items.Insert(i, item);
     }
 
@@ -29,7 +39,14 @@ public sealed class RoadWindow : Component
     /// <summary>Items woken so far.</summary>
     public int WokenCount => nextToWake;
 
-    public override void Start() => Step();
+    public override void Start()
+    {
+        var ordered = items.OrderBy(item => item.Transform.Position.Z).ToList();
+        items.Clear();
+        items.AddRange(ordered);
+        started = true;
+        Step();
+    }
 
     public override void Update() => Step();
 
