@@ -21,6 +21,7 @@ internal static class WindowRunner
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
         var shake = options.NoShake ? null : new CameraShake();
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
+        StartupClock.Mark("display check and gamepad");
         // A data folder that cannot be used is reported before a window opens; its store says how to open it.
         var host = GameHost.Open(options);
         var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
