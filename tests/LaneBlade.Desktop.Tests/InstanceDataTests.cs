@@ -38,6 +38,8 @@ public class InstanceDataTests
 
         Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 0.5f), data.Color);
         Assert.Equal((0.3f, 1f), (data.Look.X, data.Look.Y));
+        // A mirrored copy's winding is reversed: the shader turns the normal to the face the GPU calls front.
+        Assert.Equal(model.GetDeterminant() < 0 ? -1f : 1f, data.Look.Z);
     }
 
     [Fact]

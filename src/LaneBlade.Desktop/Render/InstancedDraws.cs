@@ -24,7 +24,10 @@ internal sealed unsafe class InstancedDraws : IDisposable
         /// <summary>The rows of the normal matrix (the inverse transpose of the model's 3×3 part); w unused.</summary>
         public Vector4 Normal0, Normal1, Normal2;
         public Vector4 Color;
-        /// <summary>x emission, y 1 for unlit; z and w unused.</summary>
+        /// <summary>
+        /// x emission, y 1 for unlit, z −1 for a mirrored copy (a negative scale, as the hero on the right
+        /// lane) whose outward faces the GPU sees as back faces, else 1; w unused.
+        /// </summary>
         public Vector4 Look;
 
         public static Instance Of(in Matrix4x4 model, Engine.Material look)
@@ -48,7 +51,7 @@ internal sealed unsafe class InstancedDraws : IDisposable
                 Normal1 = new Vector4(c0.Y * inv, c1.Y * inv, c2.Y * inv, 0),
                 Normal2 = new Vector4(c0.Z * inv, c1.Z * inv, c2.Z * inv, 0),
                 Color = new Vector4(color.R, color.G, color.B, color.A),
-                Look = new Vector4(look.emission, look.unlit ? 1f : 0f, 0, 0),
+                Look = new Vector4(look.emission, look.unlit ? 1f : 0f, det < 0 ? -1f : 1f, 0),
             };
         }
     }
