@@ -7,8 +7,11 @@ namespace LaneBlade.Desktop;
 /// The frame's 3D draws gathered by mesh, so every copy of one mesh is drawn with one instanced call:
 /// a level shows a few hundred shapes but only a few dozen distinct meshes, and each call costs far more
 /// than the copies it draws. Opaque copies are grouped by mesh and face culling whatever their order
-/// (the depth buffer sorts them); see-through ones keep the order they were added in, so only
-/// neighbours of the same mesh share a call. Every instance of the frame goes to the GPU in one upload.
+/// (the depth buffer sorts them), and the groups are drawn smallest first: what stands on the road
+/// before the road, the road before the ground under it, so the depth test turns away the hidden
+/// pixels of the big surfaces before they are shaded. See-through copies keep the order they were added
+/// in, so only neighbours of the same mesh share a call. Every instance of the frame goes to the GPU in
+/// one upload.
 /// </summary>
 internal sealed unsafe class InstancedDraws : IDisposable
 {
@@ -21,7 +24,10 @@ internal sealed unsafe class InstancedDraws : IDisposable
         /// <summary>The rows of the normal matrix (the inverse transpose of the model's 3×3 part); w unused.</summary>
         public Vector4 Normal0, Normal1, Normal2;
         public Vector4 Color;
-        /// <summary>x emission, y 1 for unlit; z and w unused.</summary>
+        /// <summary>
+        /// x emission, y 1 for unlit, z −1 for a mirrored copy (a negative scale, as the hero on the right
+        /// lane) whose outward faces the GPU sees as back faces, else 1; w unused.
+        /// </summary>
         public Vector4 Look;
 
         public static Instance Of(in Matrix4x4 model, Engine.Material look)
@@ -45,7 +51,7 @@ internal sealed unsafe class InstancedDraws : IDisposable
                 Normal1 = new Vector4(c0.Y * inv, c1.Y * inv, c2.Y * inv, 0),
                 Normal2 = new Vector4(c0.Z * inv, c1.Z * inv, c2.Z * inv, 0),
                 Color = new Vector4(color.R, color.G, color.B, color.A),
-                Look = new Vector4(look.emission, look.unlit ? 1f : 0f, 0, 0),
+                Look = new Vector4(look.emission, look.unlit ? 1f : 0f, det < 0 ? -1f : 1f, 0),
             };
         }
     }
@@ -62,6 +68,10 @@ internal sealed unsafe class InstancedDraws : IDisposable
         public Raylib_cs.Mesh Mesh;
         public bool OneSided;
         public int Count, First, Filled;
+        /// <summary>The radius of its smallest copy this frame, in world units: the draw order's key.</summary>
+        public float Size;
+        /// <summary>Where it stands in <see cref="groups"/>, so groups of one size keep one order.</summary>
+        public int Index;
     }
 
     /// <summary>Neighbouring see-through copies of one mesh, in the order they were added.</summary>
@@ -73,6 +83,8 @@ internal sealed unsafe class InstancedDraws : IDisposable
 
     private readonly Dictionary<(uint Vao, bool OneSided), Group> groupsByKey = new();
     private readonly List<Group> groups = new();
+    private readonly List<Group> drawOrder = new();
+    private static readonly Comparison<Group> SmallestFirst = (a, b) => a.Size != b.Size ? a.Size.CompareTo(b.Size) : a.Index.CompareTo(b.Index);
     private readonly List<(Group Group, Instance Data)> opaque = new();
     private readonly List<Instance> seeThrough = new();
     private readonly List<Run> runs = new();
@@ -87,25 +99,27 @@ internal sealed unsafe class InstancedDraws : IDisposable
         opaque.Clear();
         seeThrough.Clear();
         runs.Clear();
-        foreach (var g in groups) g.Count = 0;
+        foreach (var g in groups) { g.Count = 0; g.Size = float.MaxValue; }
         if (groups.Count > MaxGroups)
         {
             groups.Clear();
+            drawOrder.Clear();
             groupsByKey.Clear();
         }
     }
 
-    /// <summary>An opaque copy; <paramref name="oneSided"/> culls its back faces.</summary>
-    public void AddOpaque(in Raylib_cs.Mesh mesh, bool oneSided, in Instance data)
+    /// <summary>An opaque copy <paramref name="size"/> units in radius; <paramref name="oneSided"/> culls its back faces.</summary>
+    public void AddOpaque(in Raylib_cs.Mesh mesh, bool oneSided, in Instance data, float size)
     {
         if (!groupsByKey.TryGetValue((mesh.VaoId, oneSided), out var group))
         {
-            group = new Group { OneSided = oneSided };
+            group = new Group { OneSided = oneSided, Size = float.MaxValue, Index = groups.Count };
             groupsByKey.Add((mesh.VaoId, oneSided), group);
             groups.Add(group);
         }
         group.Mesh = mesh; // an id the driver gave again after a release names the new mesh
         group.Count++;
+        group.Size = MathF.Min(group.Size, size);
         opaque.Add((group, data));
     }
 
@@ -146,11 +160,14 @@ internal sealed unsafe class InstancedDraws : IDisposable
     public void DrawOpaque(LitShader lit, RenderStats stats)
     {
         if (opaque.Count == 0) return;
+        drawOrder.Clear();
+        foreach (var g in groups) if (g.Count > 0) drawOrder.Add(g);
+        drawOrder.Sort(SmallestFirst);
         Begin(lit);
         Rlgl.EnableBackfaceCulling();
-        foreach (var g in groups) if (g.OneSided && g.Count > 0) Draw(g.Mesh, g.First, g.Count, stats);
+        foreach (var g in drawOrder) if (g.OneSided) Draw(g.Mesh, g.First, g.Count, stats);
         Rlgl.DisableBackfaceCulling();
-        foreach (var g in groups) if (!g.OneSided && g.Count > 0) Draw(g.Mesh, g.First, g.Count, stats);
+        foreach (var g in drawOrder) if (!g.OneSided) Draw(g.Mesh, g.First, g.Count, stats);
         End();
     }
 

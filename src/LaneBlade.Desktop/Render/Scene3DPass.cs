@@ -60,14 +60,18 @@ internal sealed class Scene3DPass : IDisposable
     private int detail;
     /// <summary>Whether the last draw let through by <see cref="Seen"/> may have its back faces culled.</summary>
     private bool oneSided;
+    /// <summary>The world radius of the last draw let through, by which opaque draws are ordered (0 without culling).</summary>
+    private float size;
 
     /// <summary>False when the mesh cannot show this frame; otherwise sets its detail level and face culling.</summary>
     private bool Seen(in MeshBound bound, in Matrix4x4 model, bool opaque)
     {
         detail = 0;
         oneSided = false;
+        size = 0;
         if (!Culling) return true;
         var (center, radius) = ViewVolume.Place(bound, model);
+        size = radius;
         if (!volume.MaySee(center, radius))
         {
             stats.Culled++;
@@ -112,6 +116,7 @@ internal sealed class Scene3DPass : IDisposable
     private bool PieceSeen(in MeshCache.Piece piece, in Matrix4x4 model)
     {
         var (center, radius) = ViewVolume.Place(new MeshBound(piece.Center, piece.Radius, false), model);
+        size = radius;
         if (volume.MaySee(center, radius)) return true;
         stats.Culled++;
         return false;
@@ -119,7 +124,7 @@ internal sealed class Scene3DPass : IDisposable
 
     private void Add(in Raylib_cs.Mesh mesh, in InstancedDraws.Instance data, bool opaque)
     {
-        if (opaque) draws.AddOpaque(mesh, oneSided, data);
+        if (opaque) draws.AddOpaque(mesh, oneSided, data, size);
         else draws.AddSeeThrough(mesh, data);
     }
 

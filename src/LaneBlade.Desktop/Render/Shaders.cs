@@ -11,7 +11,8 @@ internal static class Shaders
 {
     /// <summary>
     /// Drawn instanced: each instance brings its model matrix as three rows (column-vector convention),
-    /// the rows of its normal matrix, its material colour and its look (x emission, y unlit), so every
+    /// the rows of its normal matrix, its material colour and its look (x emission, y unlit, z −1 when
+    /// mirrored), so every
     /// copy of one mesh in a frame is one draw call.
     /// </summary>
     public const string LitVertex = """
@@ -47,7 +48,8 @@ internal static class Shaders
         {
             vec4 p = vec4(vertexPosition, 1.0);
             fragPosition = vec3(dot(instanceModel0, p), dot(instanceModel1, p), dot(instanceModel2, p));
-            vec3 n = normalize(vec3(dot(instanceNormal0.xyz, vertexNormal), dot(instanceNormal1.xyz, vertexNormal), dot(instanceNormal2.xyz, vertexNormal)));
+            // The normal of the face the GPU calls front: a mirrored copy's outward faces are its back faces.
+            vec3 n = normalize(vec3(dot(instanceNormal0.xyz, vertexNormal), dot(instanceNormal1.xyz, vertexNormal), dot(instanceNormal2.xyz, vertexNormal))) * instanceLook.z;
             fragNormal = n;
             vec4 base = vertexColor * instanceColor;
             float emission = instanceLook.x, unlit = instanceLook.y;
