@@ -109,9 +109,9 @@ internal static class WindowRunner
         var mapper = new InputMapper();
         var focus = new FocusWatcher();
         var pacing = new FramePacing();
-        // Frame 1 was stepped while the window opened. Its picture is the first scene before its components
-        // start (the boot scene hands over to the stored level at the end of that frame, with every panel of
-        // the level still showing), so the first frame drawn is frame 2, unless the run ends at frame 1.
+        // Frame 1 was stepped while the window opened. It ends with the boot scene handing over to the stored
+        // level, whose start-screen face (hearts faded out, the HUD's counters set) takes effect with the
+        // tweens of frame 2, so the first frame drawn is frame 2, unless the run ends at frame 1.
         int first = options.Frames == 1 ? 1 : 2;
         for (int frame = first; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
         {
