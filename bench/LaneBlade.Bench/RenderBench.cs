@@ -79,14 +79,18 @@ public static class RenderBench
         for (int n = 0; n < LevelLeadIn; n++) run.Step();
         // The machine's load changes while it runs: the empty frame and the level take turns in short
         // rounds, and each keeps its fastest round, so the ratio compares like with like.
-        double empty = double.MaxValue, levelMs = double.MaxValue;
+        double empty = double.MaxValue, levelMs = double.MaxValue, emptyCpu = double.MaxValue, levelCpu = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
             empty = Math.Min(empty, Measure(() => { }, null, null, frames: Measured / Rounds));
+            emptyCpu = Math.Min(emptyCpu, lastCpuMs);
             levelMs = Math.Min(levelMs, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
+            levelCpu = Math.Min(levelCpu, lastCpuMs);
         }
         Print("empty_ms" + suffix, Round(empty));
         Print("level_ms" + suffix, Round(levelMs));
+        Print("empty_cpu_ms" + suffix, Round(emptyCpu));
+        Print("level_cpu_ms" + suffix, Round(levelCpu));
         Print("level_nohud_ms" + suffix, Round(WithoutHud(run, renderer)));
         Print("level_over_empty" + suffix, Round(levelMs / empty));
         Print("level_world_scale" + suffix, renderer.WorldScale);
@@ -184,13 +188,27 @@ public static class RenderBench
         }
     }
 
+    /// <summary>
+    /// Processor time per frame of the last <see cref="Measure"/>, summed over every thread of the process (the
+    /// software rasterizer's too): the work a frame takes, which a machine busy with other jobs changes far
+    /// less than the wall-clock time, so two builds can be compared on a shared machine.
+    /// </summary>
+    private static double lastCpuMs;
+
     /// <summary>Average milliseconds per frame over <paramref name="frames"/> frames after <see cref="WarmUp"/>.</summary>
     private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured)
     {
         var watch = new Stopwatch();
+        var process = Process.GetCurrentProcess();
+        var cpuStart = TimeSpan.Zero;
         for (int n = 0; n < WarmUp + frames; n++)
         {
-            if (n == WarmUp) watch.Restart();
+            if (n == WarmUp)
+            {
+                process.Refresh();
+                cpuStart = process.TotalProcessorTime;
+                watch.Restart();
+            }
             step();
             Raylib.BeginDrawing();
             if (world != null && renderer != null)
@@ -205,7 +223,10 @@ public static class RenderBench
             }
             if (n >= WarmUp) afterFrame?.Invoke();
         }
-        return watch.Elapsed.TotalMilliseconds / frames;
+        double ms = watch.Elapsed.TotalMilliseconds / frames;
+        process.Refresh();
+        lastCpuMs = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
+        return ms;
     }
 
     private static readonly InputState Steering = new() { Vertical = 0.6f };

@@ -2,5 +2,9 @@ namespace LaneBlade.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args);
+    public static int Main(string[] args)
+    {
+        StartupClock.Mark("runtime");
+        return CommandLine.Run(args);
+    }
 }

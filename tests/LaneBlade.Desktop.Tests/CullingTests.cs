@@ -54,9 +54,13 @@ public class CullingTests
         var second = first.Select(i => i + n).ToArray();
         Assert.True(MeshBound.IsClosed(vertices, new[] { first, second }));
 
-        // Two boxes touching face to face: the shared face's edges are then run four times.
+        // Two boxes touching face to face, as the curbs of a combined road do: the shared face's edges are
+        // run twice each way, and each box still hides its own back faces.
         var touching = box.vertices.Concat(box.vertices.Select(v => v + new Vec3(1, 0, 0))).ToArray();
-        Assert.False(MeshBound.IsClosed(touching, new[] { first.Concat(second).ToArray() }));
+        Assert.True(MeshBound.IsClosed(touching, new[] { first.Concat(second).ToArray() }));
+
+        // A box with one face doubled is not: that face's edges run one way more often than the other.
+        Assert.False(MeshBound.IsClosed(box.vertices, new[] { first.Concat(first[..6]).ToArray() }));
     }
 
     [Fact]

@@ -74,6 +74,20 @@ public class RenderSettingsTests
     }
 
     [Fact]
+    public void What_a_step_down_saved_tells_when_the_full_picture_fits_again()
+    {
+        // Half of each frame is the pixels: 18 ms at full scale is too slow, 14.1 ms at 0.75 fits.
+        var scale = new RenderScale(pinned: null);
+        Run(scale, 0.018, 600, pixelBound: 0.5);
+        Assert.Equal(0.75f, scale.Current);
+
+        // The machine gets faster (10 ms at full scale, 7.8 at 0.75): counting every millisecond as pixels
+        // would expect 13.9 ms at full scale, past the room it wants; half of them gives the true 10 ms.
+        Run(scale, 0.010, 600, pixelBound: 0.5);
+        Assert.Equal(1f, scale.Current);
+    }
+
+    [Fact]
     public void A_pinned_render_scale_never_moves_and_is_kept_within_its_steps()
     {
         var pinned = new RenderScale(pinned: 0.8f);

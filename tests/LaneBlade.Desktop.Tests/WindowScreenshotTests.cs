@@ -13,13 +13,7 @@ public class WindowScreenshotTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    private static void RequireDisplay()
-    {
-        var reason = ProgramRunner.NoDisplayReason;
-        if (reason is null) return;
-        if (ProgramRunner.UnderCi) Assert.Fail($"CI must run the window tests, but there is {reason}");
-        Skip.If(true, reason);
-    }
+    private static void RequireDisplay() => ProgramRunner.RequireDisplay();
 
     private PngImage Screenshot(string scene, int frame, string? replay, string name, params string[] more)
     {

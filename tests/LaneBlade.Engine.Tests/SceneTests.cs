@@ -47,10 +47,12 @@ public class SceneTests
         Assert.Equal("B", world.ActiveScene!.Name);
         Assert.Equal(new[] { "B" }, world.LoadedScenes.Select(s => s.Name));
         Assert.Equal(World.PersistentSceneName, world.Find("keeperChild")!.Scene.Name);
+        // The new scene starts before the frame is over, so the picture drawn after it shows it started.
+        Assert.Contains("b1:Start@2", journal);
 
         journal.Clear();
         driver.Run(1);
-        Assert.Equal(new[] { "b1:Start@3", "keeper:Update@3", "keeperChild:Update@3", "b1:Update@3" },
+        Assert.Equal(new[] { "keeper:Update@3", "keeperChild:Update@3", "b1:Update@3" },
             journal.Where(e => e.Contains("Update") && !e.Contains("Late") && !e.Contains("Fixed") || e.Contains("Start")));
     }
 

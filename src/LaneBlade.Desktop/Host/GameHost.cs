@@ -3,51 +3,82 @@ using LaneBlade.Game;
 namespace LaneBlade.Desktop;
 
 /// <summary>
-/// Builds the world a run plays in: the data folder and its log, the file store, the outside services,
-/// the game's content and the first scene. Shared by the window and the headless run.
+/// The world a run plays in, made in two parts: <see cref="Open"/> prepares the data folder, its log and
+/// its store (a folder that cannot be used ends the run before anything else starts); <see cref="Build"/>
+/// then makes the world on that store: the outside services, the game's content and the first scene.
+/// The window run builds on a worker thread while its window opens; the headless runs use
+/// <see cref="Create"/>, both parts at once.
 /// </summary>
 public sealed class GameHost
 {
-    private GameHost(World world, string dataFolder)
+    private readonly RunOptions options;
+    private readonly FilePrefsStore store;
+    private World? world;
+
+    private GameHost(RunOptions options, string dataFolder, FilePrefsStore store)
     {
-        World = world;
+        this.options = options;
         DataFolder = dataFolder;
+        this.store = store;
     }
 
-    public World World { get; }
+    /// <summary>The world, once <see cref="Build"/> has made it.</summary>
+    public World World => world ?? throw new InvalidOperationException("The world is not built yet");
     public string DataFolder { get; }
+    /// <summary>The data folder's store, readable before the world exists; the world then owns it.</summary>
+    public PrefsStore Prefs => store;
 
     /// <param name="options">The run's command-line choices.</param>
     /// <param name="registerPlatform">Registers the run's own services (haptics) before the first scene wakes.</param>
     public static GameHost Create(RunOptions options, Action<World> registerPlatform)
     {
+        var host = Open(options);
+        host.Build(registerPlatform);
+        return host;
+    }
+
+    /// <summary>Prepares the data folder, opens its log and reads its store.</summary>
+    /// <exception cref="StartupException">The folder cannot be made or used; the message names it.</exception>
+    public static GameHost Open(RunOptions options)
+    {
         string folder;
         try { folder = Engine.DataFolder.Prepare(options.DataDir); }
         catch (DataFolderException ex) { throw new StartupException(ex.Message); }
         Log.OpenFile(Path.Combine(folder, "log.txt"));
+        return new GameHost(options, folder, new FilePrefsStore(folder));
+    }
 
-        var world = new World(new FilePrefsStore(folder), options.Seed);
-        world.App.ScreenWidth = options.Window.Width;
-        world.App.ScreenHeight = options.Window.Height;
-        DesktopServices.Register(world, folder);
-        registerPlatform(world);
-        GameContent.Register(world);
+    /// <summary>Makes the world on the opened store and loads the first scene into it.</summary>
+    /// <param name="registerPlatform">Registers the run's own services (haptics) before the first scene wakes.</param>
+    /// <exception cref="StartupException">The scene asked for is not one of the game's; the message lists them.</exception>
+    public World Build(Action<World> registerPlatform)
+    {
+        var made = new World(store, options.Seed);
+        made.App.ScreenWidth = options.Window.Width;
+        made.App.ScreenHeight = options.Window.Height;
+        DesktopServices.Register(made, DataFolder);
+        registerPlatform(made);
+        GameContent.Register(made);
 
-        if (!world.IsSceneRegistered(options.Scene))
+        if (!made.IsSceneRegistered(options.Scene))
         {
-            var known = string.Join(", ", world.SceneNames.OrderBy(n => n, StringComparer.Ordinal));
+            var known = string.Join(", ", made.SceneNames.OrderBy(n => n, StringComparer.Ordinal));
             Log.CloseFile();
             throw new StartupException($"There is no scene \"{options.Scene}\" (scenes: {(known.Length == 0 ? "none" : known)})");
         }
-        world.LoadSceneNow(options.Scene);
-        Log.Info($"Started in \"{options.Scene}\" with seed {options.Seed}, data in {folder}");
-        return new GameHost(world, folder);
+        made.LoadSceneNow(options.Scene);
+        Log.Info($"Started in \"{options.Scene}\" with seed {options.Seed}, data in {DataFolder}");
+        world = made;
+        return made;
     }
 
-    /// <summary>Saves the store and closes the log: the end of every run, however it ends.</summary>
+    /// <summary>
+    /// Saves the store and closes the log: the end of every run, however it ends. A run whose world was
+    /// never built has nothing of its own to save.
+    /// </summary>
     public void Shutdown()
     {
-        World.Prefs.Save();
+        if (world != null) store.Save();
         Log.CloseFile();
     }
 }

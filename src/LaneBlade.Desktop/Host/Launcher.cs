@@ -5,7 +5,7 @@ public static class Launcher
 {
     public static int Launch(RunOptions options)
     {
-        StartupClock.Mark("runtime and command line");
+        StartupClock.Mark("command line");
         try
         {
             return options.Headless ? HeadlessRunner.Run(options) : RunWindow(options);

@@ -21,11 +21,26 @@ internal readonly record struct MeshBound(Vec3 Center, float Radius, bool Closed
         return new MeshBound(center, MathF.Sqrt(radiusSquared), IsClosed(vertices, submeshes));
     }
 
+    /// <summary>The sphere around the vertices the triangles of <paramref name="indices"/> use (indices out of range are skipped).</summary>
+    public static (Vec3 Center, float Radius) Around(Vec3[] vertices, int[] indices)
+    {
+        Vec3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (int i in indices)
+            if ((uint)i < vertices.Length) { min = Vec3.Min(min, vertices[i]); max = Vec3.Max(max, vertices[i]); }
+        if (min.X > max.X) return default;
+        var center = (min + max) * 0.5f;
+        float radiusSquared = 0;
+        foreach (int i in indices)
+            if ((uint)i < vertices.Length) radiusSquared = MathF.Max(radiusSquared, Vec3.DistanceSquared(vertices[i], center));
+        return (center, MathF.Sqrt(radiusSquared));
+    }
+
     /// <summary>
-    /// True when every edge of the surface (corners welded by position, so hard edges with split
-    /// normals still join) is shared by exactly two triangles running it in opposite directions, and
-    /// the enclosed volume is positive (counter-clockwise seen from outside). Degenerate triangles,
-    /// such as those at a sphere's poles, are left out.
+    /// True when the surface (corners welded by position, so hard edges with split normals still join) is
+    /// made of closed shells: every edge is run as often in one direction as in the other, and the
+    /// enclosed volume is positive (counter-clockwise seen from outside). Closed pieces touching each other,
+    /// such as the boxes of a combined road, stay closed: each shell hides its own back faces. Degenerate
+    /// triangles, such as those at a sphere's poles, are left out.
     /// </summary>
     public static bool IsClosed(Vec3[] vertices, IReadOnlyList<int[]> submeshes)
     {
@@ -37,7 +52,8 @@ internal readonly record struct MeshBound(Vec3 Center, float Radius, bool Closed
             var key = ((int)MathF.Round(v.X / Weld), (int)MathF.Round(v.Y / Weld), (int)MathF.Round(v.Z / Weld));
             if (!welded.TryGetValue(key, out corner[i])) welded[key] = corner[i] = welded.Count;
         }
-        var edges = new Dictionary<(int From, int To), int>();
+        // Per undirected edge (lower corner first): runs from the lower corner minus runs toward it.
+        var balance = new Dictionary<(int, int), int>();
         double volume = 0;
         int triangles = 0;
         foreach (var indices in submeshes)
@@ -48,19 +64,23 @@ internal readonly record struct MeshBound(Vec3 Center, float Radius, bool Closed
                 if ((uint)ia >= vertices.Length || (uint)ib >= vertices.Length || (uint)ic >= vertices.Length) return false;
                 int a = corner[ia], b = corner[ib], c = corner[ic];
                 if (a == b || b == c || c == a) continue;
-                foreach (var edge in new[] { (a, b), (b, c), (c, a) })
-                {
-                    edges.TryGetValue(edge, out int count);
-                    if (count > 0) return false; // the same edge run twice the same way: not one consistent surface
-                    edges[edge] = 1;
-                }
+                Run(balance, a, b);
+                Run(balance, b, c);
+                Run(balance, c, a);
                 volume += Vec3.Dot(vertices[ia], Vec3.Cross(vertices[ib], vertices[ic]));
                 triangles++;
             }
         }
         if (triangles == 0) return false;
-        foreach (var (from, to) in edges.Keys)
-            if (!edges.ContainsKey((to, from))) return false;
+        foreach (int runs in balance.Values)
+            if (runs != 0) return false;
         return volume > 0;
+    }
+
+    private static void Run(Dictionary<(int, int), int> balance, int from, int to)
+    {
+        var key = from < to ? (from, to) : (to, from);
+        balance.TryGetValue(key, out int runs);
+        balance[key] = runs + (from < to ? 1 : -1);
     }
 }

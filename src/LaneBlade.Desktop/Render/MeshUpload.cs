@@ -20,8 +20,9 @@ internal static unsafe class MeshUpload
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        // Every mesh carries colours (white where it has none), so the instanced shader never reads an unset one.
         bool hasColors = colors.Length == positions.Length;
-        if (hasColors) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Length * 4));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Length * 4));
         bool hasNormals = normals.Length == positions.Length;
         for (int i = 0; i < vertices.Length; i++)
         {
@@ -30,9 +31,8 @@ internal static unsafe class MeshUpload
             var n = hasNormals ? normals[v] : Vec3.UnitY;
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
             mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
-            if (hasColors)
             {
-                var c = colors[v];
+                var c = hasColors ? colors[v] : Rgba.White;
                 mesh.Colors[i * 4] = Colors.Byte(c.R); mesh.Colors[i * 4 + 1] = Colors.Byte(c.G);
                 mesh.Colors[i * 4 + 2] = Colors.Byte(c.B); mesh.Colors[i * 4 + 3] = Colors.Byte(c.A);
             }

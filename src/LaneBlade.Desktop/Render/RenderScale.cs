@@ -5,7 +5,9 @@ namespace LaneBlade.Desktop;
 /// full resolution. Pinned to a value by the setting, or chosen from the measured frame time: a step down
 /// when the frames take longer than the frame budget, a step up when the larger picture is expected
 /// to fit well within it. A step down that does not make the frames clearly faster (a machine bound by
-/// its draw calls rather than its pixels) is taken back and not tried again: it would only blur.
+/// its draw calls rather than its pixels) is taken back and not tried again: it would only blur. What a
+/// step down saved tells how much of the frame the pixels are; a step up is expected to cost that much
+/// more, not the whole frame grown with the pixel count, so the sharper picture comes back once it fits.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -22,6 +24,8 @@ internal sealed class RenderScale
     private readonly float? pinned;
     private int step, samples, frames;
     private double busySum, busyBeforeStepDown;
+    /// <summary>The share of the drawing time that grows with the pixel count, learnt from the last step down (1 until then).</summary>
+    private double pixelShare = 1;
     private bool steppedDown, stepDownFruitless;
 
     /// <param name="pinned">A fixed scale (clamped to the smallest step and 1), or null to choose it.</param>
@@ -43,6 +47,7 @@ internal sealed class RenderScale
     public void Resized()
     {
         stepDownFruitless = steppedDown = false;
+        pixelShare = 1;
         samples = 0;
         busySum = 0;
     }
@@ -66,6 +71,8 @@ internal sealed class RenderScale
                 stepDownFruitless = true;
                 return;
             }
+            float shrink = Steps[step] / Steps[step - 1];
+            pixelShare = Math.Clamp((1 - busy / busyBeforeStepDown) / (1 - shrink * shrink), 0, 1);
         }
         if (busy > budgetSeconds * SlowShare && step < Steps.Length - 1 && !stepDownFruitless)
         {
@@ -75,9 +82,9 @@ internal sealed class RenderScale
         }
         else if (step > 0)
         {
-            // Most of a frame's cost is filling the world's pixels: it grows with the square of the scale.
+            // The pixels' share of the frame grows with the square of the scale; the rest stays as it is.
             float grow = Steps[step - 1] / Steps[step];
-            if (busy * grow * grow < budgetSeconds * RoomShare) step--;
+            if (busy * (1 + pixelShare * (grow * grow - 1)) < budgetSeconds * RoomShare) step--;
         }
     }
 }

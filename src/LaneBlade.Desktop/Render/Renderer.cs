@@ -166,6 +166,7 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         if (worldTarget.Id != 0) Raylib.UnloadRenderTexture(worldTarget);
+        scene3D.Dispose();
         text.Dispose();
         textures.Dispose();
         meshCache.Dispose();

@@ -3,27 +3,61 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// GLSL 330 sources of the lit shader: one directional light with a soft wrap, a sky/ground ambient, a
 /// faint rim, soft distance fog toward the sky colour, material colour times vertex colour, emission,
-/// and an unlit switch for glowing or flat things.
+/// and an unlit switch for glowing or flat things. The light and the ambient depend only on the surface's
+/// direction, so they are worked out per vertex, for both faces; only the rim and the fog, which follow
+/// the eye's distance across a face, are worked out per pixel, from one shared distance.
 /// </summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// Drawn instanced: each instance brings its model matrix as three rows (column-vector convention),
+    /// the rows of its normal matrix, its material colour and its look (x emission, y unlit, z −1 when
+    /// mirrored), so every
+    /// copy of one mesh in a frame is one draw call.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 8) in vec4 instanceModel0;
+        layout(location = 9) in vec4 instanceModel1;
+        layout(location = 10) in vec4 instanceModel2;
+        layout(location = 11) in vec4 instanceNormal0;
+        layout(location = 12) in vec4 instanceNormal1;
+        layout(location = 13) in vec4 instanceNormal2;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceLook;
+        uniform mat4 viewProjection;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec4 fragFront;
+        out vec3 fragBack;
+        flat out float fragRim;
+        vec3 shade(vec3 n, vec3 base)
+        {
+            float diffuse = max((dot(n, toLight) + 0.3) / 1.3, 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            return base * (ambient + lightColor * diffuse);
+        }
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragPosition = vec3(dot(instanceModel0, p), dot(instanceModel1, p), dot(instanceModel2, p));
+            // The normal of the face the GPU calls front: a mirrored copy's outward faces are its back faces.
+            vec3 n = normalize(vec3(dot(instanceNormal0.xyz, vertexNormal), dot(instanceNormal1.xyz, vertexNormal), dot(instanceNormal2.xyz, vertexNormal))) * instanceLook.z;
+            fragNormal = n;
+            vec4 base = vertexColor * instanceColor;
+            float emission = instanceLook.x, unlit = instanceLook.y;
+            vec3 glow = base.rgb * emission;
+            fragFront = vec4(mix(shade(n, base.rgb), base.rgb, unlit) + glow, base.a);
+            fragBack = mix(shade(-n, base.rgb), base.rgb, unlit) + glow;
+            fragRim = 0.18 * (1.0 - unlit);
+            gl_Position = viewProjection * vec4(fragPosition, 1.0);
         }
         """;
 
@@ -31,33 +65,24 @@ internal static class Shaders
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
+        in vec4 fragFront;
+        in vec3 fragBack;
+        flat in float fragRim;
         uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toLight = normalize(-lightDir);
-            float diffuse = max((dot(n, toLight) + 0.3) / 1.3, 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + skyAmbient * rim;
-            vec3 color = mix(lit, base.rgb, unlit) + base.rgb * emission;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 toEye = viewPos - fragPosition;
+            float distance = length(toEye);
+            float facing = gl_FrontFacing ? 1.0 : -1.0;
+            float edge = 1.0 - clamp(facing * dot(fragNormal, toEye) / max(distance, 0.0001), 0.0, 1.0);
+            vec3 color = (gl_FrontFacing ? fragFront.rgb : fragBack) + skyAmbient * (edge * edge * edge * fragRim);
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            finalColor = vec4(mix(color, fogColor, fog), fragFront.a);
         }
         """;
 }

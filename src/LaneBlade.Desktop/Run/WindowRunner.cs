@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LaneBlade.Game;
 using Raylib_cs;
 
@@ -20,38 +21,63 @@ internal static class WindowRunner
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
         var shake = options.NoShake ? null : new CameraShake();
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
-        // The world comes first so a bad scene or data folder is reported before a window opens.
-        var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
-        using var signals = new StopSignals(host.World);
-        StartupClock.Mark("world and first scene");
+        StartupClock.Mark("display check and gamepad");
+        // A data folder that cannot be used is reported before a window opens; its store says how to open it.
+        var host = GameHost.Open(options);
+        var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
+        StartupClock.Mark("data folder");
+        var input = new InputState();
+        // The world is the worker's until this task ends: nothing here touches it, or the store, before then.
+        var firstFrame = Task.Run(() => BuildAndStepFirstFrame(host, haptics, sources, trace, input));
         try
         {
-            OpenWindow(options, RenderSettings.ReadMultisampling(host.World.Prefs));
+            OpenWindow(options, multisampling);
             StartupClock.Mark("window");
-            ShowBackdrop(host.World);
+            ShowBackdrop(firstFrame);
             StartupClock.Mark("backdrop shown");
+            // A scene the game does not have ends the run here: the window closes and the message is reported.
+            var world = firstFrame.GetAwaiter().GetResult();
+            StartupClock.Mark("world ready");
+            using var signals = new StopSignals(world);
             using var audio = new AudioBank();
             var settings = new DesktopSettings(audio, haptics, options);
-            host.World.Services.Set<ISettingsTarget>(settings);
-            // The stored choices apply from the first frame; --fullscreen starts fullscreen whatever is stored.
-            var stored = PlayerSettings.Read(host.World.Prefs);
+            world.Services.Set<ISettingsTarget>(settings);
+            // The stored choices apply from the first frame drawn; --fullscreen starts fullscreen whatever is stored.
+            var stored = PlayerSettings.Read(world.Prefs);
             settings.Apply(options.Fullscreen ? stored with { Fullscreen = true } : stored);
             var made = assets.GetAwaiter().GetResult();
             StartupClock.Mark("font and textures made");
             // Screenshots and replays draw the same frames every time: the scale may not follow the machine's speed there.
-            float? scale = RenderSettings.ReadRenderScale(host.World.Prefs) ?? (options.FixedStep ? 1f : null);
+            float? scale = RenderSettings.ReadRenderScale(world.Prefs) ?? (options.FixedStep ? 1f : null);
             using (var renderer = new Renderer(made, scale))
             {
                 StartupClock.Mark("renderer");
-                Loop(options, host.World, sources, trace, haptics, shake, audio, renderer, settings);
+                Loop(options, world, sources, input, trace, haptics, shake, audio, renderer, settings);
             }
         }
         finally
         {
+            Task.WaitAny(firstFrame); // however the run ends, the worker is done with the world before it is saved
             host.Shutdown();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Builds the world and steps its first frame, on a worker thread while the window opens. That frame
+    /// needs no window: no device can be pressed before there is one to press it in, and it runs at the
+    /// fixed frame time since no frame has been measured yet.
+    /// </summary>
+    private static World BuildAndStepFirstFrame(GameHost host, GamepadHaptics haptics, FrameInputSources sources, TraceWriter? trace, InputState input)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var world = host.Build(w => w.Services.Set<IHaptics>(haptics));
+        float dt = sources.Apply(1, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight, world);
+        world.Step(dt, input);
+        trace?.Write(world);
+        StartupClock.Aside("world and frame 1", Stopwatch.GetElapsedTime(start));
+        return world;
     }
 
     private static void OpenWindow(RunOptions options, Multisampling multisampling)
@@ -66,24 +92,28 @@ internal static class WindowRunner
 
     /// <summary>
     /// Puts the scene's sky colour on screen at once, so the window is never an empty frame while the
-    /// renderer builds its textures and meshes.
+    /// renderer builds its textures and meshes; a sky blue while the world is still being built.
     /// </summary>
-    private static void ShowBackdrop(World world)
+    private static void ShowBackdrop(Task<World> world)
     {
-        var sky = world.Cameras.Main?.backgroundColor ?? new Rgba(0.45f, 0.7f, 0.95f);
+        var camera = world.IsCompletedSuccessfully ? world.Result.Cameras.Main : null;
+        var sky = camera?.backgroundColor ?? new Rgba(0.45f, 0.7f, 0.95f);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colors.ToColor(sky));
         Raylib.EndDrawing();
     }
 
-    private static void Loop(RunOptions options, World world, FrameInputSources sources, TraceWriter? trace,
+    private static void Loop(RunOptions options, World world, FrameInputSources sources, InputState input, TraceWriter? trace,
         GamepadHaptics haptics, CameraShake? shake, AudioBank audio, Renderer renderer, DesktopSettings settings)
     {
-        var input = new InputState();
         var mapper = new InputMapper();
         var focus = new FocusWatcher();
         var pacing = new FramePacing();
-        for (int frame = 1; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
+        // Frame 1 was stepped while the window opened. It ends with the boot scene handing over to the stored
+        // level, whose start-screen face (hearts faded out, the HUD's counters set) takes effect with the
+        // tweens of frame 2, so the first frame drawn is frame 2, unless the run ends at frame 1.
+        int first = options.Frames == 1 ? 1 : 2;
+        for (int frame = first; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
         {
             bool alt = HandleWindowKeys(renderer, settings, world.Prefs);
             focus.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -93,26 +123,29 @@ internal static class WindowRunner
             world.App.ScreenHeight = Raylib.GetScreenHeight();
 
             float measured = Raylib.GetFrameTime();
-            input.ClearFrameEvents();
-            if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true);
-            if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
-            float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
-            world.Step(dt, input);
-            if (frame == 1) StartupClock.Mark("first step");
+            if (frame > 1)
+            {
+                input.ClearFrameEvents();
+                if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true);
+                if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
+                float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
+                world.Step(dt, input);
+                trace?.Write(world);
+            }
+            if (frame == first) StartupClock.Mark("first step");
             audio.Drain(world.Audio);
             haptics.Update(measured);
-            trace?.Write(world);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
-            if (frame == 1) StartupClock.Mark("first draw");
+            if (frame == first) StartupClock.Mark("first draw");
             bool last = (options.Frames is { } n && frame >= n) || frame == int.MaxValue;
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             renderer.Present();
-            if (frame == 1) StartupClock.Report("first present");
+            if (frame == first) StartupClock.Report("first present");
             if (last) break;
             // Sound is not needed to show the first frame: its synthesis waits until that frame is up.
-            if (frame == 1) StartAudio(options, audio);
+            if (frame == first) StartAudio(options, audio);
         }
     }
 

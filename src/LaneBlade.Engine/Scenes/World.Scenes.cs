@@ -95,12 +95,18 @@ public sealed partial class World
         asyncThisFrame.Clear();
     }
 
+    /// <summary>
+    /// The scene replacement asked for during the frame. Its components start at once, so the picture
+    /// drawn after this frame shows the new scene as it starts (menus hidden, labels set) rather than as
+    /// it was built.
+    /// </summary>
     private void ApplyPendingReplace()
     {
         if (pendingReplace is null) return;
         var name = pendingReplace;
         pendingReplace = null;
         ReplaceScenes(name);
+        RunStarts();
     }
 
     /// <summary>

@@ -55,6 +55,15 @@ public static class ProgramRunner
     public static string? NoDisplayReason =>
         XvfbRun != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : "no xvfb-run on PATH and no DISPLAY";
 
+    /// <summary>Skips a window test where no display can be had, except under CI, where that is a failure.</summary>
+    public static void RequireDisplay()
+    {
+        var reason = NoDisplayReason;
+        if (reason is null) return;
+        if (UnderCi) Assert.Fail($"CI must run the window tests, but there is {reason}");
+        Skip.If(true, reason);
+    }
+
     public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     private static string? FindOnPath(string name)
