@@ -32,6 +32,7 @@ internal sealed class CanvasPass
             UiLayout.CollectWidgets(canvas, widgets);
             foreach (var w in widgets) DrawWidget(w, UiLayout.ToPixels(w.Rect, width, height), scale);
         }
+        text.EndOutlines();
     }
 
     public void DrawWorld(SceneCollector scene, Camera? camera)
@@ -51,6 +52,7 @@ internal sealed class CanvasPass
 
     private void DrawWidget(Widget widget, UiRect r, float scale)
     {
+        if (widget is not Text) text.EndOutlines();
         switch (widget)
         {
             case Image image:
@@ -106,18 +108,11 @@ internal sealed class CanvasPass
         if (size < 1f) return;
         float x = label.alignment switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width, _ => r.X + r.Width / 2f };
         float y = r.Y + (r.Height - text.Height(label.text, size)) / 2f;
-        if (label.outlineColor.A > 0)
-        {
-            // The outline is four diagonal copies under the fill: thin enough that four read as a ring, half
-            // the fill work of eight on a large screen, and faded faster than the fill, so a label that fades
-            // out does not show its copies through itself as ghost letters.
-            float a = label.color.A;
-            var outline = Colors.ToColor(label.outlineColor, a * a * a);
-            float o = Math.Clamp(size * 0.03f, 1f, 3f);
-            for (int dx = -1; dx <= 1; dx += 2)
-                for (int dy = -1; dy <= 1; dy += 2)
-                    text.Draw2D(label.text, new Vec2(x + dx * o, y + dy * o), size, label.alignment, outline);
-        }
-        text.Draw2D(label.text, new Vec2(x, y), size, label.alignment, Colors.ToColor(label.color));
+        // The outline is four diagonal copies under the fill: thin enough that four read as a ring, and faded
+        // faster than the fill, so a label that fades out does not show its copies through itself as ghost letters.
+        float a = label.color.A;
+        var outline = label.outlineColor.A > 0 ? Colors.ToColor(label.outlineColor, a * a * a) : default;
+        float reach = Math.Clamp(size * 0.03f, 1f, 3f);
+        text.Draw2D(label.text, new Vec2(x, y), size, label.alignment, Colors.ToColor(label.color), outline, reach);
     }
 }

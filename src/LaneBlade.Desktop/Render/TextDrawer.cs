@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
@@ -13,9 +14,34 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly Font font;
     private readonly bool owned;
 
-    public TextDrawer(FontLoader.Atlas? atlas) => font = FontLoader.Load(atlas, out owned);
+    private readonly Shader ringShader;
+    private readonly int ringColorAt, ringReachAt;
+    private bool ringOn;
+    private Color ringColor;
+    private float ringReach;
+
+    public TextDrawer(FontLoader.Atlas? atlas)
+    {
+        font = FontLoader.Load(atlas, out owned);
+        ringShader = Raylib.LoadShaderFromMemory(null, TextShader.Fragment);
+        if (ringShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            // Raylib hands back its own shader when one does not build: outlines are then drawn copy by copy.
+            Log.Warn("The outlined text shader did not build; outlines are drawn as separate copies");
+            ringShader = default;
+            return;
+        }
+        ringColorAt = Raylib.GetShaderLocation(ringShader, "ringColor");
+        ringReachAt = Raylib.GetShaderLocation(ringShader, "ringReach");
+        Raylib.SetShaderValue(ringShader, Raylib.GetShaderLocation(ringShader, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
+        int texel = Raylib.GetShaderLocation(ringShader, "texelSize");
+        Raylib.SetShaderValue(ringShader, texel, new Vec2(1f / font.Texture.Width, 1f / font.Texture.Height), ShaderUniformDataType.Vec2);
+    }
 
     public Font Font => font;
+
+    /// <summary>Whether outlined text can be drawn a quad a glyph (the outline shader built on this GPU).</summary>
+    internal bool OutlineShaderBuilt => ringShader.Id != 0;
 
     /// <summary>Width of one line (up to the next '\n') in font units (at <see cref="Font.BaseSize"/>).</summary>
     private float LineWidth(string text, int start)
@@ -55,7 +81,85 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Draws on screen: <paramref name="anchor"/> is the top of the block at its left, centre or right edge.</summary>
     public void Draw2D(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color)
     {
+        EndOutlines();
+        Emit(text, anchor, pixelSize, align, color);
+    }
+
+    /// <summary>
+    /// Draws on screen with an outline: the glyphs in <paramref name="outline"/> shifted
+    /// <paramref name="reach"/> pixels along each diagonal, under the fill. Where the text shader built
+    /// and the ring stays inside each glyph's padded quad, each glyph is one quad whose shader lays the
+    /// ring and the fill together; otherwise the four copies are drawn one by one. The shader stays on
+    /// for the next outlined text until <see cref="EndOutlines"/> (or plain text) turns it off.
+    /// </summary>
+    public void Draw2D(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, Color outline, float reach)
+    {
         float scale = pixelSize / font.BaseSize;
+        if (outline.A == 0 || reach <= 0) Draw2D(text, anchor, pixelSize, align, color);
+        else if (RingFits(OutlineShaderBuilt, reach, scale, font.GlyphPadding))
+        {
+            UseRing(outline, reach / scale);
+            Emit(text, anchor, pixelSize, align, color);
+        }
+        else DrawOutlineCopies(text, anchor, pixelSize, align, color, outline, reach);
+    }
+
+    /// <summary>The outline as four shifted copies blended one by one under the fill.</summary>
+    internal void DrawOutlineCopies(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, Color outline, float reach)
+    {
+        EndOutlines();
+        for (int dx = -1; dx <= 1; dx += 2)
+            for (int dy = -1; dy <= 1; dy += 2)
+                Emit(text, new Vec2(anchor.X + dx * reach, anchor.Y + dy * reach), pixelSize, align, outline);
+        Emit(text, anchor, pixelSize, align, color);
+    }
+
+    /// <summary>
+    /// Whether a ring of <paramref name="reach"/> pixels can be drawn by the shader inside each glyph's quad:
+    /// the quad holds the glyph and <paramref name="padding"/> atlas texels around it, and a ring sampled
+    /// from within one texel of the padding's far side never picks up the next glyph in the atlas. Glyphs
+    /// drawn at under half the atlas's size come from smaller mip levels, whose blur spreads the glyph
+    /// into its padding so far that the ring would be cut at the quad's edge; they keep the copies.
+    /// </summary>
+    internal static bool RingFits(bool shaderBuilt, float reach, float scale, int padding) =>
+        shaderBuilt && scale >= 0.5f && reach <= (padding - 1) * scale;
+
+    /// <summary>Turns the outline shader on with this ring; the glyphs already batched are drawn first when the ring changes.</summary>
+    private void UseRing(Color outline, float reachTexels)
+    {
+        if (ringOn && outline.Equals(ringColor) && reachTexels == ringReach) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!ringOn) Raylib.BeginShaderMode(ringShader);
+        ringOn = true;
+        (ringColor, ringReach) = (outline, reachTexels);
+        Raylib.SetShaderValue(ringShader, ringColorAt, new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(ringShader, ringReachAt, reachTexels, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Back to Raylib's own shader for whatever is drawn next.</summary>
+    public void EndOutlines()
+    {
+        if (!ringOn) return;
+        Raylib.EndShaderMode();
+        ringOn = false;
+    }
+
+    private void Emit(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color)
+    {
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        EmitScreenGlyphs(text, anchor, pixelSize, align);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Glyph quads as Raylib draws a codepoint (the glyph and its padding), inside Rlgl.Begin(Quads).</summary>
+    private void EmitScreenGlyphs(string text, Vec2 anchor, float pixelSize, TextAlign align)
+    {
+        float scale = pixelSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float texW = font.Texture.Width, texH = font.Texture.Height;
         float y = anchor.Y;
         for (int start = 0; start <= text.Length;)
         {
@@ -65,12 +169,31 @@ internal sealed unsafe class TextDrawer : IDisposable
             {
                 int rune = Next(text, ref i);
                 int glyph = Raylib.GetGlyphIndex(font, rune);
-                if (rune != ' ') Raylib.DrawTextCodepoint(font, rune, new Vec2(x, y), pixelSize, color);
+                if (rune != ' ')
+                {
+                    var rec = font.Recs[glyph];
+                    var info = font.Glyphs[glyph];
+                    float x0 = x + (info.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
+                    float y0 = y + (info.OffsetY - pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
+                    float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
+                    float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Corner(x0, y0, u0, v0);
+                    Corner(x0, y1, u0, v1);
+                    Corner(x1, y1, u1, v1);
+                    Corner(x1, y0, u1, v0);
+                }
                 x += Advance(glyph) * scale;
             }
             start = i + 1;
             y += pixelSize * LineSpacing;
         }
+    }
+
+    private static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     /// <summary>Block height in pixels for a size, so callers can centre text vertically.</summary>
@@ -117,5 +240,6 @@ internal sealed unsafe class TextDrawer : IDisposable
     public void Dispose()
     {
         if (owned) Raylib.UnloadFont(font);
+        if (ringShader.Id != 0) Raylib.UnloadShader(ringShader);
     }
 }
