@@ -88,6 +88,20 @@ public class RenderSettingsTests
     }
 
     [Fact]
+    public void The_first_frames_and_a_lone_slow_frame_do_not_blur_the_picture()
+    {
+        var scale = new RenderScale(pinned: null);
+        int timedFrames = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            // The first frames compile what they draw (80 ms); later one timed frame in six hiccups (50 ms).
+            double busy = !scale.SampleThisFrame ? 0 : i < RenderScale.SettleFrames ? 0.080 : ++timedFrames % 6 == 0 ? 0.050 : 0.009;
+            scale.EndFrame(busy, 1 / 60.0);
+        }
+        Assert.Equal(1f, scale.Current);
+    }
+
+    [Fact]
     public void A_pinned_render_scale_never_moves_and_is_kept_within_its_steps()
     {
         var pinned = new RenderScale(pinned: 0.8f);

@@ -8,6 +8,9 @@ namespace LaneBlade.Desktop;
 /// its draw calls rather than its pixels) is taken back and not tried again: it would only blur. What a
 /// step down saved tells how much of the frame the pixels are; a step up is expected to cost that much
 /// more, not the whole frame grown with the pixel count, so the sharper picture comes back once it fits.
+/// Each decision takes the middle of its timed frames, so one slow frame (a shader compiled on first use,
+/// a hiccup of the machine) does not blur the picture; the first frames after the start or a resize,
+/// which compile and upload what they first draw, are not timed at all.
 /// </summary>
 internal sealed class RenderScale
 {
@@ -16,14 +19,17 @@ internal sealed class RenderScale
     public const int SampleEvery = 10;
     /// <summary>Timed frames looked at before a change is considered.</summary>
     private const int SamplesPerDecision = 6;
+    /// <summary>Frames after the start or a resize that are not timed: their drawing compiles and uploads.</summary>
+    public const int SettleFrames = 60;
     private const float SlowShare = 0.85f, RoomShare = 0.7f;
 
     /// <summary>A step down must bring the drawing time under this share of what it was to be kept.</summary>
     private const float Worthwhile = 0.85f;
 
     private readonly float? pinned;
-    private int step, samples, frames;
-    private double busySum, busyBeforeStepDown;
+    private int step, samples, frames, settling = SettleFrames;
+    private readonly double[] timed = new double[SamplesPerDecision];
+    private double busyBeforeStepDown;
     /// <summary>The share of the drawing time that grows with the pixel count, learnt from the last step down (1 until then).</summary>
     private double pixelShare = 1;
     private bool steppedDown, stepDownFruitless;
@@ -37,7 +43,7 @@ internal sealed class RenderScale
     public float Current => pinned ?? Steps[step];
 
     /// <summary>True on the frames whose drawing should be timed to its end (the GPU waited for).</summary>
-    public bool SampleThisFrame => pinned is null && frames % SampleEvery == 0;
+    public bool SampleThisFrame => pinned is null && settling == 0 && frames % SampleEvery == 0;
 
     /// <summary>
     /// The window changed size: what was learnt about the frames no longer holds (a step down that did not
@@ -49,19 +55,24 @@ internal sealed class RenderScale
         stepDownFruitless = steppedDown = false;
         pixelShare = 1;
         samples = 0;
-        busySum = 0;
+        settling = SettleFrames;
     }
 
     /// <summary>Counts a frame; <paramref name="busySeconds"/> is its drawing time when <see cref="SampleThisFrame"/> was true.</summary>
     public void EndFrame(double busySeconds, double budgetSeconds)
     {
         if (pinned is not null) return;
+        if (settling > 0)
+        {
+            settling--;
+            return;
+        }
         if (frames++ % SampleEvery != 0) return;
-        busySum += busySeconds;
+        timed[samples] = busySeconds;
         if (++samples < SamplesPerDecision) return;
-        double busy = busySum / samples;
         samples = 0;
-        busySum = 0;
+        Array.Sort(timed);
+        double busy = (timed[SamplesPerDecision / 2 - 1] + timed[SamplesPerDecision / 2]) / 2;
         if (steppedDown)
         {
             steppedDown = false;
