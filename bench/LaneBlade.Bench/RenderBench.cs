@@ -13,7 +13,9 @@ namespace LaneBlade.Bench;
 ///
 /// At 540×960 and at 1080×1920: <c>empty_ms</c>, <c>level_ms</c> (a level mid-run with the autoplay bot,
 /// its follow camera and HUD, whatever the level holds in view), <c>level_nohud_ms</c> (the same run with
-/// the HUD, pause and settings canvases off), <c>level_over_empty</c>, the 3D draw
+/// the HUD, pause and settings canvases off), <c>level_over_empty</c>, <c>empty_cpu_ms</c> and
+/// <c>level_cpu_ms</c> (processor time of every thread per frame, for comparing builds on a busy machine),
+/// <c>level_draw_bytes_per_frame</c> (allocated by the renderer while drawing), the 3D draw
 /// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a further run
 /// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
 ///
@@ -91,6 +93,9 @@ public static class RenderBench
         Print("level_ms" + suffix, Round(levelMs));
         Print("empty_cpu_ms" + suffix, Round(emptyCpu));
         Print("level_cpu_ms" + suffix, Round(levelCpu));
+        drawnBytes = 0;
+        Measure(run.Step, run.World, renderer);
+        Print("level_draw_bytes_per_frame" + suffix, Round((double)drawnBytes / Measured));
         Print("level_nohud_ms" + suffix, Round(WithoutHud(run, renderer)));
         Print("level_over_empty" + suffix, Round(levelMs / empty));
         Print("level_world_scale" + suffix, renderer.WorldScale);
@@ -194,6 +199,8 @@ public static class RenderBench
     /// less than the wall-clock time, so two builds can be compared on a shared machine.
     /// </summary>
     private static double lastCpuMs;
+    /// <summary>Bytes the renderer allocated while drawing the measured frames since the last reset.</summary>
+    private static long drawnBytes;
 
     /// <summary>Average milliseconds per frame over <paramref name="frames"/> frames after <see cref="WarmUp"/>.</summary>
     private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured)
@@ -213,8 +220,10 @@ public static class RenderBench
             Raylib.BeginDrawing();
             if (world != null && renderer != null)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Draw(world, Vec2.Zero, 1 / 60f);
                 renderer.Present();
+                if (n >= WarmUp) drawnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             else
             {

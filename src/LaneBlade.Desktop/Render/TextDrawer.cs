@@ -127,7 +127,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Turns the outline shader on with this ring; the glyphs already batched are drawn first when the ring changes.</summary>
     private void UseRing(Color outline, float reachTexels)
     {
-        if (ringOn && outline.Equals(ringColor) && reachTexels == ringReach) return;
+        if (ringOn && Colors.Same(outline, ringColor) && reachTexels == ringReach) return;
         Rlgl.DrawRenderBatchActive();
         if (!ringOn) Raylib.BeginShaderMode(ringShader);
         ringOn = true;
