@@ -109,11 +109,9 @@ internal static class WindowRunner
         var mapper = new InputMapper();
         var focus = new FocusWatcher();
         var pacing = new FramePacing();
-        // Frame 1 was stepped while the window opened. It ends with the boot scene handing over to the stored
-        // level, whose start-screen face (hearts faded out, the HUD's counters set) takes effect with the
-        // tweens of frame 2, so the first frame drawn is frame 2, unless the run ends at frame 1.
-        int first = options.Frames == 1 ? 1 : 2;
-        for (int frame = first; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
+        // Frame 1 was stepped while the window opened: it ends with the boot scene handing over to the stored
+        // level, whose components have started by then, so it is drawn first, without a step of its own.
+        for (int frame = 1; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
         {
             bool alt = HandleWindowKeys(renderer, settings, world.Prefs);
             focus.Update(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -132,20 +130,19 @@ internal static class WindowRunner
                 world.Step(dt, input);
                 trace?.Write(world);
             }
-            if (frame == first) StartupClock.Mark("first step");
             audio.Drain(world.Audio);
             haptics.Update(measured);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
-            if (frame == first) StartupClock.Mark("first draw");
+            if (frame == 1) StartupClock.Mark("first draw");
             bool last = (options.Frames is { } n && frame >= n) || frame == int.MaxValue;
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             renderer.Present();
-            if (frame == first) StartupClock.Report("first present");
+            if (frame == 1) StartupClock.Report("first present");
             if (last) break;
             // Sound is not needed to show the first frame: its synthesis waits until that frame is up.
-            if (frame == first) StartAudio(options, audio);
+            if (frame == 1) StartAudio(options, audio);
         }
     }
 

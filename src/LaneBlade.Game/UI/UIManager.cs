@@ -72,9 +72,15 @@ public sealed partial class UIManager : Component
 
     private static void Show(Component? widget, bool visible) => widget?.Owner.SetActive(visible);
 
+    /// <summary>
+    /// Fades <paramref name="target"/> to <paramref name="to"/>; a fade of no time sets the colour at once,
+    /// so the start screen's first picture (drawn before the next frame's tweens run) shows no hearts.
+    /// </summary>
     private void Fade(IColorTarget? target, Rgba to, float seconds)
     {
-        if (target != null) World.Tweens.Play(World.Tweens.Color(target, to, seconds));
+        if (target is null) return;
+        if (seconds <= 0) target.color = to;
+        else World.Tweens.Play(World.Tweens.Color(target, to, seconds));
     }
 
     /// <summary>Puts the HUD in its start-screen face; run once by the level start.</summary>

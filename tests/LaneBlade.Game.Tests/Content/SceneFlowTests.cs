@@ -35,6 +35,23 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void The_frame_that_hands_over_to_the_level_leaves_its_start_screen_ready_to_be_drawn()
+    {
+        var world = ContentFixture.NewWorld();
+        world.LoadSceneNow(SceneNames.Boot);
+        new FrameDriver(world).Run(1); // the boot scene hands over at the end of this frame; it is drawn next
+
+        Assert.Equal("Level0", world.ActiveScene!.Name);
+        var hud = world.FindComponent<GameManager>()!.uiManager!;
+        Assert.All(hud.hps!, h => Assert.Equal(0, h.color.A)); // the start screen shows no hearts
+        Assert.False(hud.menu!.Owner.ActiveInHierarchy);
+        Assert.False(hud.restartMenu!.Owner.ActiveInHierarchy);
+        Assert.False(hud.rageModeSlider!.Owner.ActiveInHierarchy);
+        foreach (var half in new[] { "HalfL", "HalfR" })
+            Assert.Equal(Vec3.Zero, hud.heartBreak!.Transform.Find(half)!.LocalScale); // the heart-break halves at rest
+    }
+
+    [Fact]
     public void The_win_menu_button_fades_through_the_transition_into_the_next_level()
     {
         var world = ContentFixture.NewWorld();

@@ -58,8 +58,9 @@ internal static class HudMenus
     {
         var obj = Shapes.Child(root, "HeartBreak");
         Hud.Place(obj.AddComponent<Image>(), new Vec2(0, 0), new Vec2(160, 100), new Vec2(10, 10), new Vec2(0.5f)).color = Rgba.Transparent;
-        Hud.Picture(obj, "HalfL", ImageShape.Heart, Hud.Heart, new Vec2(0.5f), new Vec2(-14, 0), new Vec2(60, 56), new Vec2(0.5f));
-        Hud.Picture(obj, "HalfR", ImageShape.Heart, Hud.Heart, new Vec2(0.5f), new Vec2(14, 0), new Vec2(60, 56), new Vec2(0.5f));
+        // At rest from the start, not only once the animator first poses them: the frame drawn before that shows no halves.
+        foreach (var (name, x) in new[] { ("HalfL", -14f), ("HalfR", 14f) })
+            Hud.Picture(obj, name, ImageShape.Heart, Hud.Heart, new Vec2(0.5f), new Vec2(x, 0), new Vec2(60, 56), new Vec2(0.5f)).Transform.LocalScale = Vec3.Zero;
 
         var hidden = new[] { Scale("HalfL", 0, 0), Scale("HalfR", 0, 0) };
         var burst = new[]
