@@ -8,7 +8,8 @@ namespace LaneBlade.Desktop;
 /// Whatever lies wholly outside the view or beyond the fog is skipped, by a sphere kept per mesh and
 /// moved with each object's matrix. Closed opaque surfaces drawn unmirrored have their back faces
 /// culled; open ones (planes), see-through and mirrored ones are drawn on both faces. Round shapes are
-/// drawn at the <see cref="ShapeDetail"/> level their size on screen needs.
+/// drawn at the <see cref="ShapeDetail"/> level their size on screen needs. Whatever passes is handed to
+/// <see cref="InstancedDraws"/>, which draws every copy of one mesh with one call.
 /// </summary>
 internal sealed class Scene3DPass : IDisposable
 {
