@@ -130,7 +130,7 @@ internal static class WindowRunner
                 world.Step(dt, input);
                 trace?.Write(world);
             }
-            audio.Drain(world.Audio);
+            audio.Drain(world);
             haptics.Update(measured);
 
             Raylib.BeginDrawing();

@@ -9,6 +9,7 @@ internal static class SelectScreen
     {
         LevelScenes.Backdrop(scene, new Rgba(0.1f, 0.12f, 0.28f));
         var root = Hud.Screen(scene, "Select", 0);
+        root.AddComponent<LevelMusic>(); // the quiet part of the day theme while a level is chosen
         Hud.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 120), new Vec2(1000, 130), Hud.Gold);
         for (int n = 0; n < LevelNames.Count; n++)
         {

@@ -34,7 +34,7 @@ public class Obstacle : Component, IEntity
     protected void Break()
     {
         if (Owner.IsDestroyed) return;
-        World.Audio.Play("break");
+        World.Audio.PlayAt("break", Transform.Position);
         if (destroyBody != null) RemainsPool.Show(World, destroyBody, Transform.Position, Transform.Rotation);
         World.Destroy(Owner);
     }
@@ -51,7 +51,7 @@ public sealed class DestroyableObstacle : Obstacle
         paid = true;
         GameManager.Instance?.onEnemyKill.Raise(destroyReward);
         GameManager.Instance?.PlayVibration(HapticKind.SoftImpact);
-        World.Audio.Play("break");
+        World.Audio.PlayAt("break", Transform.Position);
         World.Destroy(Owner);
     }
 }

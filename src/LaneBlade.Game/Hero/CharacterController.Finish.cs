@@ -191,7 +191,7 @@ public sealed partial class CharacterController
         }
         playerBody?.SetFloat("SwordAttackType", SwordAttackType(r));
         playerBody?.SetTrigger("SwordAttack");
-        World.Audio.Play("slash");
+        World.Audio.PlayAt("slash", Transform.Position);
     }
 
     /// <summary>The slash a draw of 0 … 99 picks: 0 for 0 … 50, 1 for 51 … 99.</summary>

@@ -18,7 +18,7 @@ public sealed partial class CharacterController
         {
             getDamage = true;
             Hud?.DecHP(hp);
-            World.Audio.Play("heartLost");
+            World.Audio.PlayAt("heartLost", Transform.Position);
             _damageDalay = damageDalay;
             int loss = (int)damage;
             bool died = false; // a fatal hit ends its sequence: the slow motion's end never runs
@@ -38,7 +38,7 @@ public sealed partial class CharacterController
                 })
                 .Play();
         }
-        World.Audio.Play("hit");
+        World.Audio.PlayAt("hit", Transform.Position);
         SpawnAtHero(damageParticles);
     }
 
@@ -73,7 +73,7 @@ public sealed partial class CharacterController
     {
         if (hp > 2) return;
         hp++;
-        World.Audio.Play("heartGained");
+        World.Audio.PlayAt("heartGained", Transform.Position);
         Hud?.IncHp(hp);
     }
 

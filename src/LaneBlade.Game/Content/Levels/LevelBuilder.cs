@@ -51,6 +51,9 @@ public static class LevelBuilder
         var settings = SettingsScreen.Build(scene);
         manager.uiManager = HudTemplate.Build(scene, manager, settings);
         PauseScreen.Build(scene, settings);
+        var music = controller.AddComponent<LevelMusic>();
+        music.theme = LevelMusic.MoodOf(level.Look);
+        music.variation = LevelNames.TryParseNumber(scene.Name, out int number) ? number : 0;
     }
 
     private static TemplateInfo Template(TemplateCatalog catalog, string name) =>
