@@ -54,6 +54,8 @@ public sealed record RunOptions
     public bool NoShake { get; init; }
     /// <summary>TrueType font for text; null looks for one on the machine.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Diagnosis lines (info) on the console as well as in the log file.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Screenshots and replays step at a fixed frame time so the same run draws the same frames.</summary>
     public bool FixedStep => Headless || ScreenshotPath != null || ReplayPath != null;
