@@ -6,8 +6,8 @@ public sealed record ProgramResult(int ExitCode, string Output, string Error);
 
 /// <summary>
 /// Starts the built program in a child process (never Raylib in the test process: without a display it
-/// takes the whole process down). Window runs go under xvfb-run when it is installed (a screen of their
-/// own), else on <see cref="TestDisplay"/>: the session's display, or a virtual screen the tests started.
+/// takes the whole process down). Window runs open on <see cref="TestDisplay"/>: a virtual screen the tests
+/// started, or the session's display.
 /// </summary>
 public static class ProgramRunner
 {
@@ -41,34 +41,24 @@ public static class ProgramRunner
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        if (window && XvfbRun is { } xvfb)
-        {
-            start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            start.FileName = "dotnet";
-            if (window && TestDisplay.Display is { } display && !(environment?.ContainsKey("DISPLAY") ?? false)) start.Environment["DISPLAY"] = display;
-        }
+        start.FileName = "dotnet";
+        if (window && TestDisplay.Display is { } display && !(environment?.ContainsKey("DISPLAY") ?? false)) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(ProgramDll.Value);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
 
-    public static string? XvfbRun => FindOnPath("xvfb-run");
-
     /// <summary>Why window runs of the program cannot be tested here, or null when they can.</summary>
-    public static string? NoDisplayReason => XvfbRun != null ? null : TestDisplay.Reason;
+    public static string? NoDisplayReason => TestDisplay.Reason;
 
     /// <summary>
     /// Skips a window test where no display can be had, except under CI, where that is a failure. A test
     /// that opens its window in the test process itself asks with <paramref name="inThisProcess"/>: it gets
-    /// the display made this process's own, since xvfb-run only serves child processes.
+    /// the display made this process's own.
     /// </summary>
     public static void RequireDisplay(bool inThisProcess = false)
     {
-        var reason = inThisProcess ? TestDisplay.Reason : NoDisplayReason;
+        var reason = TestDisplay.Reason;
         if (reason is null)
         {
             if (inThisProcess) TestDisplay.UseInThisProcess();

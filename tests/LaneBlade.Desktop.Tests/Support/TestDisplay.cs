@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace LaneBlade.Desktop.Tests;
 
 /// <summary>
-/// The display window tests draw on: the session's own when DISPLAY answers, else a virtual screen the
-/// tests start once on Xvfb for the whole test process (a watchdog shell stops it when the process ends,
-/// however it ends), else none, with the reason. A window opened inside the test process needs a display
+/// The display window tests draw on: a virtual screen the tests start once on Xvfb for the whole test
+/// process when Xvfb is installed (so no window opens on a developer's desktop; a watchdog shell stops it
+/// when the process ends, however it ends), else the session's own when DISPLAY answers, else none, with
+/// the reason. A window opened inside the test process needs a display
 /// that answers before Raylib is touched: without one the window library takes the process down.
 /// </summary>
 public static partial class TestDisplay
@@ -34,9 +35,13 @@ public static partial class TestDisplay
 
     private static (string?, string?) Find()
     {
-        if (DisplayCheck.Problem() is not { } problem) return (Environment.GetEnvironmentVariable("DISPLAY"), null);
         var xvfb = ProgramRunner.FindOnPath("Xvfb");
-        if (xvfb is null) return (null, $"no Xvfb on PATH to start a virtual screen, and: {problem}");
+        if (xvfb is null)
+        {
+            return DisplayCheck.Problem() is { } problem
+                ? (null, $"no Xvfb on PATH to start a virtual screen, and: {problem}")
+                : (Environment.GetEnvironmentVariable("DISPLAY"), null);
+        }
         for (int n = 90; n < 140; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
@@ -49,7 +54,9 @@ public static partial class TestDisplay
             }
             Stop(watchdog); // the number was taken meanwhile, or the server failed: try the next
         }
-        return (null, "Xvfb is installed but no virtual screen could be started on :90 … :139");
+        return DisplayCheck.Problem() is null
+            ? (Environment.GetEnvironmentVariable("DISPLAY"), null)
+            : (null, "Xvfb is installed but no virtual screen could be started on :90 … :139");
     }
 
     private static bool Answers(string display) =>
