@@ -41,7 +41,8 @@ public sealed partial class GameManager
         lvlIndex = PrefsKeys.Increment(lvlIndex);
         World.Prefs.SetInt(PrefsKeys.ProgressLevel, levelCount);
         World.Prefs.Save();
-        int hearts = player?.hp ?? 0;
+        // Coins per heart he brought to the finish, not per point of the finish health that replaced them.
+        int hearts = player?.HeartsLeft ?? 0;
         scoreManager?.AddCoins((int)(healthInc * hearts));
         scoreManager?.SetTotalCoins();
         uiManager?.ShowMenu();
