@@ -69,4 +69,72 @@ public class MusicTests
         }
         Assert.True(wrapStep < 0.02f, $"the wrap steps by {wrapStep} (the loop's largest step elsewhere is {elsewhere})");
     }
+
+    [Fact]
+    public void Twenty_cues_in_one_frame_over_the_lifted_music_never_pass_full_scale()
+    {
+        var mixer = new AudioMixer();
+        mixer.SetTheme(Sequencer.Render("storm", 14));
+        mixer.SetMusic(Engine.MusicPart.Lift, isSlowed: false, isHeld: false);
+        var output = new float[4096 * 2];
+        mixer.Render(output, 4096);
+
+        // A combo's frame: slashes, hits and breaks all at full volume, half on each side.
+        var mix = new CueMix();
+        mix.BeginFrame();
+        string[] names = { "slash", "hit", "break", "bossHit", "strongHit" };
+        int started = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            string name = names[i % names.Length];
+            float volume = mix.Admit(name, 1f);
+            if (volume <= 0) continue;
+            mixer.Play(CueSounds.Build(name), volume, 1f, i % 2 == 0 ? -0.6f : 0.6f);
+            started++;
+        }
+        Assert.InRange(started, 1, CueMix.MaxPerFrame);
+        float peak = 0;
+        int atCeiling = 0;
+        for (int block = 0; block < 30; block++)
+        {
+            mixer.Render(output, 4096);
+            foreach (float s in output)
+            {
+                peak = MathF.Max(peak, MathF.Abs(s));
+                if (MathF.Abs(s) >= AudioMixer.Ceiling - 1e-4f) atCeiling++;
+            }
+        }
+        Assert.True(peak <= AudioMixer.Ceiling, $"the mix reached {peak}");
+        // The limiter turns the burst down rather than flattening it: only its loudest instants touch the ceiling.
+        Assert.True(atCeiling < 50, $"{atCeiling} samples sat on the ceiling, as if clipped");
+        Assert.True(peak > 0.5f, $"the burst is heard ({peak})");
+    }
+
+    [Fact]
+    public void A_burst_of_one_cue_is_limited_and_softened_within_a_frame_and_the_next_frame_starts_afresh()
+    {
+        var mix = new CueMix();
+        mix.BeginFrame();
+        var volumes = Enumerable.Range(0, 5).Select(_ => mix.Admit("slash", 1f)).ToArray();
+        Assert.Equal(new[] { 1f, 1f / 1.7f, 1f / 2.4f, 0f, 0f }, volumes, new FloatClose());
+        mix.BeginFrame();
+        Assert.Equal(1f, mix.Admit("slash", 1f));
+    }
+
+    [Fact]
+    public void A_cue_is_panned_to_the_side_of_the_screen_it_comes_from()
+    {
+        var right = new System.Numerics.Vector3(-1, 0, 0); // the follow camera looks along +Z, so screen right is −X
+        Assert.Equal(0f, CueMix.Pan(new System.Numerics.Vector3(0, 0, 10), right));
+        Assert.True(CueMix.Pan(new System.Numerics.Vector3(-1.6f, 0, 10), right) > 0.3f); // the right lane
+        Assert.True(CueMix.Pan(new System.Numerics.Vector3(1.6f, 0, 10), right) < -0.3f);
+        Assert.Equal(-0.75f, CueMix.Pan(new System.Numerics.Vector3(50, 0, 10), right));
+        Assert.Equal(0f, CueMix.Pan(new System.Numerics.Vector3(float.NaN, 0, 0), right));
+    }
+
+    private sealed class FloatClose : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+        public int GetHashCode(float value) => 0;
+    }
 }
