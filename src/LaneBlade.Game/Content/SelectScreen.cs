@@ -19,6 +19,7 @@ internal static class SelectScreen
             var select = button.Owner.AddComponent<ControllSelectManager>();
             select.levelName = button.Owner.Transform.GetChild(0).Owner.GetComponent<Text>();
             button.onClick = select.Tap;
+            button.isDefault = n == 0; // a menu: Enter and the one-switch scan start from the first level
         }
     }
 }

@@ -19,7 +19,7 @@ internal static class HudTemplate
         ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
         ui.speed = 0.6f;
 
-        var startTotal = StartScreen(root, ui, settings);
+        var startTotal = StartScreen(root, ui, game, settings);
         RunningHud(root, ui, game);
         Prompts(root, ui);
         HudMenus.Build(root, ui, game);
@@ -29,7 +29,7 @@ internal static class HudTemplate
     }
 
     /// <summary>Builds the start screen; returns its coin total label.</summary>
-    private static Text StartScreen(SceneObject root, UIManager ui, SettingsPanel settings)
+    private static Text StartScreen(SceneObject root, UIManager ui, GameManager game, SettingsPanel settings)
     {
         ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
         var start = Hud.Group(root, "StartScreen");
@@ -40,6 +40,13 @@ internal static class HudTemplate
         var total = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
         total.alignment = TextAlign.Left;
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
+        // The prompt as the start screen's main button, unseen until chosen: Enter starts the run, and so does the tap
+        // key while the one-switch scan rests on it (the scan goes between it and SETTINGS).
+        ui.startButton = Hud.Place(Shapes.Child(root, "StartButton").AddComponent<Button>(), new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(760, 150));
+        ui.startButton.color = Rgba.Transparent;
+        ui.startButton.pressedColor = new Rgba(1f, 1f, 1f, 0.2f);
+        ui.startButton.isDefault = true;
+        ui.startButton.onClick = game.PressStart;
         ui.settingsButton = Hud.Press(root, "SettingsButton", "SETTINGS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(420, 110),
             settings.Open, 52);
         return total;
