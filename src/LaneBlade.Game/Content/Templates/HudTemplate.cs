@@ -98,12 +98,18 @@ internal static class HudTemplate
     {
         var obj = bar.Owner;
         var zones = obj.AddComponent<ChanceBarZones>();
-        Image Zone(string name) => Hud.Picture(obj, name, ImageShape.Rect, Rgba.White, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(0, bar.size.Y), new Vec2(0, 0.5f));
-        zones.badLow = Zone("BadLow");
-        zones.badHigh = Zone("BadHigh");
-        zones.normalLow = Zone("NormalLow");
-        zones.normalHigh = Zone("NormalHigh");
-        zones.good = Zone("Good");
+        // Each zone's letter sits under the bar, clear of the marker's ends, in the zone's colour.
+        Image Zone(string name, string letter)
+        {
+            var zone = Hud.Picture(obj, name, ImageShape.Rect, Rgba.White, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(0, bar.size.Y), new Vec2(0, 0.5f));
+            Hud.Label(zone.Owner, "Letter", letter, 44, new Vec2(0.5f), new Vec2(0, bar.size.Y / 2 + 56), new Vec2(60, 56));
+            return zone;
+        }
+        zones.badLow = Zone("BadLow", "B");
+        zones.badHigh = Zone("BadHigh", "B");
+        zones.normalLow = Zone("NormalLow", "N");
+        zones.normalHigh = Zone("NormalHigh", "N");
+        zones.good = Zone("Good", "G");
         zones.marker = Hud.Picture(obj, "Marker", ImageShape.Rect, Hud.Shadow, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(22, bar.size.Y + 44), new Vec2(0.5f));
         Hud.Picture(zones.marker.Owner, "Needle", ImageShape.Rect, Rgba.White, new Vec2(0.5f), Vec2.Zero, new Vec2(12, bar.size.Y + 36));
     }
