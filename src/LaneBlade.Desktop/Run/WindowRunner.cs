@@ -15,10 +15,12 @@ internal static class WindowRunner
     {
         // Without a display the window library crashes the process; say so before touching it.
         if (DisplayCheck.Problem() is { } noDisplay) throw new StartupException(noDisplay);
+        if (GraphicsCheck.Problem() is { } noGraphics) throw new StartupException(noGraphics);
         // The font and shape textures need no window: they are made while the world builds and the window opens.
         var assets = RenderAssets.Start(options.FontPath);
         using var sources = FrameInputSources.FromOptions(options);
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
+        using var dump = options.UiDumpPath is null ? null : UiDump.Create(options.UiDumpPath);
         var shake = options.NoShake ? null : new CameraShake();
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
         StartupClock.Mark("display check and gamepad");
@@ -31,7 +33,12 @@ internal static class WindowRunner
         var firstFrame = Task.Run(() => BuildAndStepFirstFrame(host, haptics, sources, trace, input));
         try
         {
-            OpenWindow(options, multisampling);
+            // An OpenGL below 3.3 ends the run from inside the window's opening, after the same clean-up as here.
+            GraphicsCheck.Opening(() => OpenWindow(options, multisampling), () =>
+            {
+                Task.WaitAny(firstFrame);
+                host.Shutdown();
+            });
             StartupClock.Mark("window");
             ShowBackdrop(firstFrame);
             StartupClock.Mark("backdrop shown");
@@ -53,6 +60,7 @@ internal static class WindowRunner
             {
                 StartupClock.Mark("renderer");
                 Loop(options, world, sources, input, trace, haptics, shake, audio, renderer, settings);
+                dump?.Write(world);
             }
         }
         finally
