@@ -40,6 +40,8 @@ public sealed partial class GameManager
         levelCount = PrefsKeys.Increment(levelCount); // a count at the top of the range stays there, never wraps
         lvlIndex = PrefsKeys.Increment(lvlIndex);
         World.Prefs.SetInt(PrefsKeys.ProgressLevel, levelCount);
+        // The level's best run goes into the same save as the progress.
+        GetComponent<RunRecorder>()?.Win(player is { finish: true } ? player.heartsAtFinish : player?.hp ?? 0, uiManager?.longestStreak ?? 0);
         World.Prefs.Save();
         int hearts = player?.hp ?? 0;
         scoreManager?.AddCoins((int)(healthInc * hearts));
