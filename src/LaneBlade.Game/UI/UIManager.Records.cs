@@ -7,6 +7,8 @@ public sealed partial class UIManager
     public List<Text>? recordLines;
     public Rgba starLit = new(1f, 0.8f, 0.22f);
     public Rgba starDim = new(0.2f, 0.22f, 0.4f, 0.9f);
+    /// <summary>The start screen's "4 Canyon": the level's own display number and name (the level label keeps the progress count).</summary>
+    public Text? levelTitleLabel;
 
     /// <summary>
     /// Shows what a win did to the level's record: its stars, and "NEW BEST" with the previous figure for
