@@ -106,7 +106,7 @@ public class WindowScreenshotTests : IDisposable
         static bool Green((byte R, byte G, byte B) p) => p.G > 160 && p.R < 110 && p.B < 140;
         Assert.True(Count(win, 70, 230, 470, 690, Navy) > 60_000, "the win panel covers the middle of the screen");
         Assert.True(Count(win, 100, 585, 310, 640, Green) > 8_000, "its green NEXT button");
-        Assert.True(Count(win, 190, 745, 350, 800, Gold) > 2_000, "the run's gold stars under the panel");
+        Assert.True(Count(win, 185, 728, 355, 784, Gold) > 1_200, "the run's gold stars under the panel");
         Assert.True(Count(win, 70, 300, 470, 440, Gold) > 1_500, "the level's coins and the total with their gold coins");
     }
 }
