@@ -13,12 +13,14 @@ public sealed partial class GameManager
     {
         PlayVibration(HapticKind.Selection);
         LevelSelect.ReturnTo = levelToLoad; // BACK comes back here: this level, or after a win the next one
+        LeaveLevel();
         World.LoadScene(SceneNames.Select);
     }
 
     private void StartTransition()
     {
         PlayVibration(HapticKind.Selection);
+        LeaveLevel();
         World.LoadSceneAsync(LevelNames.Transition, additive: true);
     }
 
