@@ -74,12 +74,17 @@ public sealed class OneSwitchMenuTests
     [Fact]
     public void The_tap_key_alone_picks_a_level_from_the_selection()
     {
-        var (world, driver) = OneSwitchLevel0(new MemoryPrefsStore());
+        var prefs = new MemoryPrefsStore();
+        prefs.SetString("CurrentLevel", "Level3"); // Level0 … Level3 open, the rest locked
+        var (world, driver) = OneSwitchLevel0(prefs);
         PressWhenLit(driver, "SettingsButton");
         PressWhenLit(driver, "Levels");
         Assert.Equal(SceneNames.Select, world.ActiveScene!.Name);
-        PressWhenLit(driver, "Button2");
+        var lit = new HashSet<string>();
+        Assert.True(driver.RunUntil(() => { lit.Add(world.Ui.ScannedButton?.Owner.Name ?? ""); return world.Ui.ScannedButton?.Owner.Name == "Card2"; }, 20 * 60), string.Join(",", lit));
+        driver.SwitchAt(driver.Frame + 1).Run(3);
         Assert.True(driver.RunUntil(() => world.ActiveScene?.Name == "Level2", 30), "Level2 did not load");
+        Assert.DoesNotContain("Card5", lit); // a locked card is never lit
     }
 
     [Theory]
