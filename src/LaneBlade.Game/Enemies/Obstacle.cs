@@ -20,7 +20,7 @@ public class Obstacle : Component, IEntity
     {
         var obj = other.Owner;
         var hero = obj.GetComponent<IEntity>();
-        if (hero is null || !obj.CompareTag("Player")) return;
+        if (hero is null || !obj.CompareTag(TagNames.Player)) return;
         hero.GetDamage(1);
         GameManager.Instance?.PlayVibration(HapticKind.Failure);
         if (destroyAfterImpact) Break();
@@ -34,7 +34,7 @@ public class Obstacle : Component, IEntity
     protected void Break()
     {
         if (Owner.IsDestroyed) return;
-        World.Audio.Play("break");
+        World.Audio.Play(CueNames.Break);
         if (destroyBody != null) RemainsPool.Show(World, destroyBody, Transform.Position, Transform.Rotation);
         World.Destroy(Owner);
     }
@@ -51,7 +51,7 @@ public sealed class DestroyableObstacle : Obstacle
         paid = true;
         GameManager.Instance?.onEnemyKill.Raise(destroyReward);
         GameManager.Instance?.PlayVibration(HapticKind.SoftImpact);
-        World.Audio.Play("break");
+        World.Audio.Play(CueNames.Break);
         World.Destroy(Owner);
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         if (player != null) player.canControll = false;
         uiManager?.ShowRestartMenu();
         Time.timeScale = 1f;
-        World.Audio.Play("lose");
+        World.Audio.Play(CueNames.Lose);
         FireBaseManagere.Instance?.LevelEndEvent(levelCount, EventFireBase.lose);
     }
 
@@ -28,7 +28,7 @@ public sealed partial class GameManager
     private void OnWin()
     {
         PlayVibration(HapticKind.Success);
-        World.Audio.Play("win");
+        World.Audio.Play(CueNames.Win);
         string next = LevelNames.Of(nextLevel);
         World.Prefs.SetString(PrefsKeys.CurrentLevel, next);
         if (player != null)
@@ -56,7 +56,7 @@ public sealed partial class GameManager
     public void OnFinish()
     {
         enemiesFound.Clear();
-        World.FindObjectsWithTag("Enemy", enemiesFound);
+        World.FindObjectsWithTag(TagNames.Enemy, enemiesFound);
         foreach (var enemy in enemiesFound) enemy.GetComponent<IEntity>()?.GetDamage(IEntity.DamageFinishClear);
         enemiesFound.Clear();
         if (speedParticles != null)
