@@ -28,6 +28,7 @@ public static class CommandLine
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> NoShake = new("--no-shake") { Description = "No camera shake with the haptics" };
     private static readonly Option<string?> Font = new("--font") { Description = "TrueType font file for text" };
+    private static readonly Option<string?> Levels = new("--levels") { Description = "Folder of the level files (default: content/levels here or above, else the copies beside the program)" };
 
     public static int Run(string[] args)
     {
@@ -50,7 +51,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("LaneBlade: a one-thumb runner. Tap (left mouse, Space, gamepad A) to dash to the other lane.");
-        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, Autoplay, Mute, NoShake, Font })
+        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, Autoplay, Mute, NoShake, Font, Levels })
             root.Options.Add(o);
         root.SetAction(parsed =>
         {
@@ -88,6 +89,7 @@ public static class CommandLine
             Mute = parsed.GetValue(Mute),
             NoShake = parsed.GetValue(NoShake),
             FontPath = parsed.GetValue(Font),
+            LevelsDir = parsed.GetValue(Levels),
         };
         error = options.Check();
         return error is null ? options : null;

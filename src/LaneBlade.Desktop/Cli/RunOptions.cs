@@ -54,6 +54,8 @@ public sealed record RunOptions
     public bool NoShake { get; init; }
     /// <summary>TrueType font for text; null looks for one on the machine.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Folder of the level files; null: content/levels found from the working folder upward, else the copies beside the program.</summary>
+    public string? LevelsDir { get; init; }
 
     /// <summary>Screenshots and replays step at a fixed frame time so the same run draws the same frames.</summary>
     public bool FixedStep => Headless || ScreenshotPath != null || ReplayPath != null;
