@@ -21,7 +21,7 @@ public sealed partial class GameManager
         uiManager?.ShowRestartMenu();
         Time.timeScale = 1f;
         if (continuousWanted || continuousPlaying) StopHaptics(); // the finish that would have stopped it ended with him
-        World.Audio.Play("lose");
+        World.Audio.Play(CueNames.Lose);
         FireBaseManagere.Instance?.LevelEndEvent(levelCount, EventFireBase.lose);
     }
 
@@ -29,7 +29,7 @@ public sealed partial class GameManager
     private void OnWin()
     {
         PlayVibration(HapticKind.Success);
-        World.Audio.Play("win");
+        World.Audio.Play(CueNames.Win);
         string next = LevelNames.Of(nextLevel);
         World.Prefs.SetString(PrefsKeys.CurrentLevel, next);
         if (player != null)
@@ -41,6 +41,8 @@ public sealed partial class GameManager
         levelCount = PrefsKeys.Increment(levelCount); // a count at the top of the range stays there, never wraps
         lvlIndex = PrefsKeys.Increment(lvlIndex);
         World.Prefs.SetInt(PrefsKeys.ProgressLevel, levelCount);
+        // The level's best run goes into the same save as the progress.
+        GetComponent<RunRecorder>()?.Win(player is { finish: true } ? player.heartsAtFinish : player?.hp ?? 0, uiManager?.longestStreak ?? 0);
         World.Prefs.Save();
         // Coins per heart he brought to the finish, not per point of the finish health that replaced them.
         int hearts = player?.HeartsLeft ?? 0;
@@ -57,7 +59,7 @@ public sealed partial class GameManager
     public void OnFinish()
     {
         enemiesFound.Clear();
-        World.FindObjectsWithTag("Enemy", enemiesFound);
+        World.FindObjectsWithTag(TagNames.Enemy, enemiesFound);
         foreach (var enemy in enemiesFound) enemy.GetComponent<IEntity>()?.GetDamage(IEntity.DamageFinishClear);
         enemiesFound.Clear();
         if (speedParticles != null)

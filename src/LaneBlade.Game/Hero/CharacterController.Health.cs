@@ -18,7 +18,7 @@ public sealed partial class CharacterController
         {
             getDamage = true;
             Hud?.DecHP(hp);
-            World.Audio.PlayAt("heartLost", Transform.Position);
+            World.Audio.PlayAt(CueNames.HeartLost, Transform.Position);
             _damageDalay = damageDalay;
             int loss = (int)damage;
             bool died = false; // a fatal hit ends its sequence: the slow motion's end never runs
@@ -38,14 +38,14 @@ public sealed partial class CharacterController
                 })
                 .Play();
         }
-        World.Audio.PlayAt("hit", Transform.Position);
+        World.Audio.PlayAt(CueNames.Hit, Transform.Position);
         SpawnAtHero(damageParticles);
     }
 
     private void DieDuringRun()
     {
         SpawnAtHero(deathParticles);
-        playerBody?.SetBool("Death", true);
+        playerBody?.SetBool(AnimParams.Hero.Death, true);
         StopPlayer();
         isDead.Raise();
     }
@@ -61,10 +61,10 @@ public sealed partial class CharacterController
             StopPlayer();
             StopAllRoutines();
             isDead.Raise();
-            playerBody?.SetBool("Death", true);
+            playerBody?.SetBool(AnimParams.Hero.Death, true);
             return;
         }
-        playerBody?.SetTrigger("TakeDamage");
+        playerBody?.SetTrigger(AnimParams.Hero.TakeDamage);
         SpawnAtHero(damageParticles);
     }
 
@@ -73,7 +73,7 @@ public sealed partial class CharacterController
     {
         if (hp > 2) return;
         hp++;
-        World.Audio.PlayAt("heartGained", Transform.Position);
+        World.Audio.PlayAt(CueNames.HeartGained, Transform.Position);
         Hud?.IncHp(hp);
     }
 
