@@ -42,11 +42,14 @@ public sealed class GenerateLevelCommandTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private (int Code, string Out, string Err) Run(string level, ulong seed = 1, bool dryRun = false)
+    private (int Code, string Out, string Err) Run(string level, ulong seed = 1, bool dryRun = false, Action<string>? beforeCreate = null) =>
+        Run(new[] { level }, seed, dryRun, beforeCreate);
+
+    private (int Code, string Out, string Err) Run(string[] levels, ulong seed = 1, bool dryRun = false, Action<string>? beforeCreate = null)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = GenerateLevelCommand.Run(level, seed, dryRun, folder.Path, output, errors, Catalog);
+        int code = GenerateLevelCommand.Run(levels, seed, dryRun, folder.Path, output, errors, Catalog, beforeCreate);
         return (code, output.ToString(), errors.ToString());
     }
 
@@ -83,6 +86,7 @@ public sealed class GenerateLevelCommandTests : IDisposable
         Assert.Equal(ExitCodes.Ok, r.Code);
         var lines = r.Out.TrimEnd().Split(Environment.NewLine);
         Assert.Equal(4, lines.Count(l => l.StartsWith("{ \"template\": ", StringComparison.Ordinal) && l.EndsWith("\"generated\": true }", StringComparison.Ordinal)));
+        Assert.Equal("range 1/2, chunks 20–30: would place 3 walking, 1 shooting", lines[^3]);
         Assert.EndsWith($"dry run, {path} not written", lines[^1]);
         Assert.Equal(Level, File.ReadAllText(path));
     }
@@ -93,6 +97,8 @@ public sealed class GenerateLevelCommandTests : IDisposable
     [InlineData("Level3", "{ \"track\": ", "broken JSON")]
     [InlineData("Level15", "{}", "there is no level \"Level15\"")]
     [InlineData("../Level3", "{}", "there is no level \"../Level3\"")]
+    [InlineData("Level3", "{ \"generator\": { \"chunksRange\": [\n { \"chunkRange\": [100, 20], \"enemiesRange\": 2 } ] } }",
+        "line 2, field \"generator.chunksRange[0].chunkRange\": [100, 20] is reversed")]
     public void A_bad_name_or_file_is_exit_2_and_leaves_the_file_as_it_was(string level, string text, string message)
     {
         string path = folder.Write("Level3.json", text);
@@ -108,7 +114,7 @@ public sealed class GenerateLevelCommandTests : IDisposable
     {
         string path = folder.Write("Level3.json", Level);
         var errors = new StringWriter();
-        bool ok = GenerateLevelCommand.WriteAtomically(path, "{}"u8.ToArray(), errors, temp =>
+        bool ok = GenerateLevelCommand.WriteAtomically(path, "{}"u8.ToArray(), errors, beforeReplace: temp =>
         {
             Assert.Equal("{}", File.ReadAllText(temp));
             throw new IOException("disk full");
@@ -118,5 +124,90 @@ public sealed class GenerateLevelCommandTests : IDisposable
         Assert.Contains("disk full", errors.ToString());
         Assert.Equal(Level, File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(folder.Path));
+    }
+
+    /// <summary>A level file the game would refuse to read is refused here too, before anything is read whole or written.</summary>
+    [Theory]
+    [InlineData("fifo", "it is a pipe (FIFO), not a regular file")]
+    [InlineData("link to a device", "it is a device, not a regular file")]
+    [InlineData("over 1 MB", "it is larger than 1 MB")]
+    [InlineData("folder", "it is a folder, not a file")]
+    public void A_level_that_is_not_a_small_regular_file_is_exit_2_naming_it(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return; // FIFOs and /dev/zero
+        string path = folder.File("Level3.json");
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+            case "link to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "over 1 MB": File.WriteAllText(path, Level + new string(' ', (int)LevelLoader.MaxFileBytes)); break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+        var r = Run("Level3");
+        Assert.Equal(ExitCodes.BadInput, r.Code);
+        Assert.Equal($"laneblade generate-level: cannot read {path}: {reason}", r.Err.TrimEnd());
+        Assert.Empty(r.Out);
+        Assert.Single(Directory.EnumerateFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void A_link_at_the_temporary_name_is_never_written_through()
+    {
+        string path = folder.Write("Level3.json", Level);
+        string victim = folder.Write("victim.txt", "keep me");
+        // A link at the old fixed temporary name is not the name a write uses.
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        Assert.Equal(ExitCodes.Ok, Run("Level3").Code);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(new FileInfo(path).Attributes.HasFlag(FileAttributes.ReparsePoint));
+        Assert.NotEqual(Level, File.ReadAllText(path));
+
+        // A link planted at the fresh name itself fails the exclusive create: exit 1, nothing written anywhere.
+        File.WriteAllText(path, Level);
+        string? planted = null;
+        var r = Run("Level3", seed: 2, beforeCreate: temp => File.CreateSymbolicLink(planted = temp, victim));
+        Assert.Equal(ExitCodes.Failure, r.Code);
+        Assert.StartsWith($"laneblade generate-level: cannot write {path}: ", r.Err);
+        Assert.EndsWith("; the file is left as it was", r.Err.TrimEnd());
+        Assert.Empty(r.Out); // no range is said to be placed when nothing was written
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(Level, File.ReadAllText(path));
+        Assert.True(new FileInfo(planted!).Attributes.HasFlag(FileAttributes.ReparsePoint)); // the planted link is left alone
+    }
+
+    [Theory]
+    [InlineData("No space left on device : '/tmp/levels/Level3.json.tmp-1-ab'", "no space left on device")]
+    [InlineData("Read-only file system.", "read-only file system")]
+    public void A_failed_write_reads_as_one_sentence(string message, string reason)
+    {
+        string path = folder.Write("Level3.json", Level);
+        var r = Run("Level3", beforeCreate: _ => throw new IOException(message));
+        Assert.Equal(ExitCodes.Failure, r.Code);
+        Assert.Equal($"laneblade generate-level: cannot write {path}: {reason}; the file is left as it was", r.Err.TrimEnd());
+        Assert.Equal(Level, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Several_levels_are_generated_in_one_run_and_a_bad_name_stops_all_of_them()
+    {
+        string three = folder.Write("Level3.json", Level), four = folder.Write("Level4.json", Level);
+        var bad = Run(new[] { "Level3", "Level99", "Level4" });
+        Assert.Equal(ExitCodes.BadInput, bad.Code);
+        Assert.Equal(Level, File.ReadAllText(three));
+
+        var r = Run(new[] { "Level3", "Level4" });
+        Assert.Equal(ExitCodes.Ok, r.Code);
+        var summaries = r.Out.Split(Environment.NewLine).Where(l => l.Contains("enemies (", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { $"written to {three}", $"written to {four}" }, summaries.Select(l => l[(l.IndexOf("written", StringComparison.Ordinal))..]));
+        Assert.Equal(File.ReadAllText(three), File.ReadAllText(four));
+    }
+
+    [Fact]
+    public void A_levels_option_that_names_a_file_says_so()
+    {
+        string file = folder.Write("notes.txt", "");
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.BadInput, GenerateLevelCommand.Run(new[] { "Level3" }, 1, false, file, TextWriter.Null, errors, Catalog));
+        Assert.Equal($"laneblade: the level folder {file} is a file, not a folder", errors.ToString().TrimEnd());
     }
 }

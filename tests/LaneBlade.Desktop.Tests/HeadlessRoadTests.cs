@@ -42,11 +42,10 @@ public sealed class HeadlessRoadTests : IDisposable
         var firstTrace = temp.File("first.jsonl");
         var first = Run(Taps("run.replay", Enumerable.Range(0, 40).Select(i => 10 + i * 45)), 60 * 40, firstTrace);
         Assert.True(first.ExitCode == 0, first.Error);
-        // The blind taps run into some of Level0's enemies and fight the finish crowd: the finish health left
-        // at the win decides the coins.
-        int healthLeft = Lines(firstTrace).Where(l => l.GetProperty("hero").ValueKind == JsonValueKind.Object)
-            .Select(l => l.GetProperty("hero").GetProperty("hp").GetInt32()).Last();
-        Assert.InRange(healthLeft, 1, 120);
+        // The blind taps run into some of Level0's enemies: the hearts he reaches the finish with decide the coins.
+        int hearts = Lines(firstTrace).Select(l => l.GetProperty("hero")).Where(h => h.ValueKind == JsonValueKind.Object)
+            .TakeWhile(h => !h.GetProperty("finish").GetBoolean()).Select(h => h.GetProperty("hp").GetInt32()).Last();
+        Assert.InRange(hearts, 1, 3);
 
         var analytics = Path.Combine(Data, "analytics.jsonl");
         var events = Lines(analytics);
@@ -60,7 +59,7 @@ public sealed class HeadlessRoadTests : IDisposable
         {
             var root = prefs.RootElement;
             Assert.Equal(1, root.GetProperty("ints").GetProperty("progressLevel").GetInt32());
-            Assert.Equal(5 * healthLeft, root.GetProperty("ints").GetProperty("coins").GetInt32()); // 5 coins a point of health left
+            Assert.Equal(5 * hearts, root.GetProperty("ints").GetProperty("coins").GetInt32()); // 5 coins a heart
             Assert.Equal("Level1", root.GetProperty("strings").GetProperty("CurrentLevel").GetString());
         }
         var social = Path.Combine(Data, "social.jsonl");
@@ -97,10 +96,11 @@ public sealed class HeadlessRoadTests : IDisposable
         var end = lines[^1];
         Assert.Equal("Level4", end.GetProperty("scene").GetString());
         Assert.False(end.GetProperty("hero").GetProperty("canControll").GetBoolean());
-        int health = end.GetProperty("hero").GetProperty("hp").GetInt32();
-        Assert.True(health > 0, "the hero fell in the finish");
+        Assert.True(end.GetProperty("hero").GetProperty("hp").GetInt32() > 0, "the hero fell in the finish");
+        int hearts = heroes[finish - 1].GetProperty("hp").GetInt32();
+        Assert.InRange(hearts, 1, 3);
         int coins = end.GetProperty("coins").GetInt32();
-        Assert.Equal(40 + 9 * health, coins); // the ogre's reward and 9 coins a point of health left
+        Assert.Equal(40 + 9 * hearts, coins); // the ogre's reward and 9 coins a heart he reached the finish with
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
         var root = prefs.RootElement;

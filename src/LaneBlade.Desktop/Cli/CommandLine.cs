@@ -21,6 +21,7 @@ public static class CommandLine
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write one JSON line per frame" };
     private static readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write one line per frame of what it cost (milliseconds, passes, draws, collections)" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of frame N (--frames) and exit" };
+    private static readonly Option<string?> UiDump = new("--ui-dump") { Description = "At the last frame, write one JSON line per widget on screen (path, kind, pixels, text, size, width)" };
     private static readonly Option<string?> Autoplay = new("--autoplay")
     {
         Description = "A bot plays: \"player\" (the default) reads the track ahead like a player, \"simple\" taps every 0.7 seconds",
@@ -29,6 +30,7 @@ public static class CommandLine
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> NoShake = new("--no-shake") { Description = "No camera shake with the haptics" };
     private static readonly Option<string?> Font = new("--font") { Description = "TrueType font file for text" };
+    private static readonly Option<string?> Levels = new("--levels") { Description = "Folder of the level files (default: content/levels here or above, else the copies beside the program)" };
 
     public static int Run(string[] args)
     {
@@ -51,7 +53,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("LaneBlade: a one-thumb runner. Tap (left mouse, Space, gamepad A) to dash to the other lane.");
-        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, FrameLog, Screenshot, Autoplay, Mute, NoShake, Font })
+        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, FrameLog, Screenshot, UiDump, Autoplay, Mute, NoShake, Font, Levels })
             root.Options.Add(o);
         root.SetAction(parsed =>
         {
@@ -85,11 +87,13 @@ public static class CommandLine
             TracePath = parsed.GetValue(Trace),
             FrameLogPath = parsed.GetValue(FrameLog),
             ScreenshotPath = parsed.GetValue(Screenshot),
+            UiDumpPath = parsed.GetValue(UiDump),
             Autoplay = parsed.GetResult(Autoplay) != null,
             AutoplayStyle = style,
             Mute = parsed.GetValue(Mute),
             NoShake = parsed.GetValue(NoShake),
             FontPath = parsed.GetValue(Font),
+            LevelsDir = parsed.GetValue(Levels),
         };
         error = options.Check();
         return error is null ? options : null;

@@ -49,6 +49,8 @@ public sealed record RunOptions
     /// <summary>Where each frame's cost goes, one line a frame (see <see cref="Desktop.FrameLog"/>).</summary>
     public string? FrameLogPath { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where the widgets on screen at the last frame are written, one JSON line each.</summary>
+    public string? UiDumpPath { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Which bot plays when <see cref="Autoplay"/> is on.</summary>
     public AutoplayStyle AutoplayStyle { get; init; }
@@ -56,6 +58,8 @@ public sealed record RunOptions
     public bool NoShake { get; init; }
     /// <summary>TrueType font for text; null looks for one on the machine.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Folder of the level files; null: content/levels found from the working folder upward, else the copies beside the program.</summary>
+    public string? LevelsDir { get; init; }
 
     /// <summary>Screenshots and replays step at a fixed frame time so the same run draws the same frames.</summary>
     public bool FixedStep => Headless || ScreenshotPath != null || ReplayPath != null;

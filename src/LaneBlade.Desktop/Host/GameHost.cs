@@ -15,16 +15,19 @@ public sealed class GameHost
     private readonly FilePrefsStore store;
     private World? world;
 
-    private GameHost(RunOptions options, string dataFolder, FilePrefsStore store)
+    private GameHost(RunOptions options, string dataFolder, FilePrefsStore store, string levelsFolder)
     {
         this.options = options;
         DataFolder = dataFolder;
         this.store = store;
+        LevelsFolder = levelsFolder;
     }
 
     /// <summary>The world, once <see cref="Build"/> has made it.</summary>
     public World World => world ?? throw new InvalidOperationException("The world is not built yet");
     public string DataFolder { get; }
+    /// <summary>Where the level scenes read their files (see <see cref="LevelFiles.ForRun"/>).</summary>
+    public string LevelsFolder { get; }
     /// <summary>The data folder's store, readable before the world exists; the world then owns it.</summary>
     public PrefsStore Prefs => store;
 
@@ -41,11 +44,12 @@ public sealed class GameHost
     /// <exception cref="StartupException">The folder cannot be made or used; the message names it.</exception>
     public static GameHost Open(RunOptions options)
     {
+        string levels = LevelFiles.ForRun(options.LevelsDir);
         string folder;
         try { folder = Engine.DataFolder.Prepare(options.DataDir); }
         catch (DataFolderException ex) { throw new StartupException(ex.Message); }
         Log.OpenFile(Path.Combine(folder, "log.txt"));
-        return new GameHost(options, folder, new FilePrefsStore(folder));
+        return new GameHost(options, folder, new FilePrefsStore(folder), levels);
     }
 
     /// <summary>Makes the world on the opened store and loads the first scene into it.</summary>
@@ -58,6 +62,7 @@ public sealed class GameHost
         made.App.ScreenHeight = options.Window.Height;
         DesktopServices.Register(made, DataFolder);
         registerPlatform(made);
+        made.Services.Set(new LevelSource(LevelsFolder));
         GameContent.Register(made);
 
         if (!made.IsSceneRegistered(options.Scene))
@@ -67,7 +72,7 @@ public sealed class GameHost
             throw new StartupException($"There is no scene \"{options.Scene}\" (scenes: {(known.Length == 0 ? "none" : known)})");
         }
         made.LoadSceneNow(options.Scene);
-        Log.Info($"Started in \"{options.Scene}\" with seed {options.Seed}, data in {DataFolder}");
+        Log.Info($"Started in \"{options.Scene}\" with seed {options.Seed}, data in {DataFolder}, levels from {LevelsFolder}");
         world = made;
         return made;
     }

@@ -54,6 +54,14 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// A fresh name beside <paramref name="path"/> for the temporary file of an atomic write,
+    /// "NAME.tmp-&lt;process id&gt;-&lt;random&gt;". Create it with <see cref="FileMode.CreateNew"/>: whatever
+    /// already stands there (a leftover, a folder, a link planted at the name) fails the create instead of
+    /// being followed or reused.
+    /// </summary>
+    public static string TempName(string path) => $"{path}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}";
+
+    /// <summary>
     /// True when the path names a FIFO or a socket (links followed): opening one to write blocks until a
     /// reader comes, so the game's own output files (the log, the analytics) refuse such an entry.
     /// </summary>

@@ -50,7 +50,7 @@ public sealed class FilePrefsStore : PrefsStoreBase
     /// <summary>Writes every value; a failure is logged (the first time) and leaves the previous save in place.</summary>
     protected override void Write()
     {
-        string temp = $"{FilePath}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}";
+        string temp = SafeFile.TempName(FilePath);
         bool created = false;
         try
         {

@@ -14,13 +14,15 @@ public static class LevelScenes
 
     public static void Register(World world)
     {
-        var catalog = ContentTemplates.Catalog;
-        catalog.RegisterPrefabs(world.Prefabs);
+        // The run's level folder and catalog, when it names them; else the copies beside the program.
+        var source = world.Services.Get<LevelSource>() ?? LevelSource.Shipped;
+        source.Catalog.RegisterPrefabs(world.Prefabs);
         world.RegisterScene(SceneNames.Boot, BuildBoot);
         for (int n = 0; n < LevelNames.Count; n++)
         {
             int number = n;
-            world.RegisterScene(LevelNames.Of(number), scene => LevelBuilder.Build(scene, LevelLoader.Load(number, catalog).Level, catalog));
+            // Read at every load, so the level plays the file as it is now.
+            world.RegisterScene(LevelNames.Of(number), scene => LevelBuilder.Build(scene, source.Load(number).Level, source.Catalog));
         }
         world.RegisterScene(SceneNames.Transition, BuildTransition);
         world.RegisterScene(SceneNames.Select, SelectScreen.Build);

@@ -20,6 +20,7 @@ public sealed partial class GameManager
         if (player != null) player.canControll = false;
         uiManager?.ShowRestartMenu();
         Time.timeScale = 1f;
+        if (continuousWanted || continuousPlaying) StopHaptics(); // the finish that would have stopped it ended with him
         World.Audio.Play("lose");
         FireBaseManagere.Instance?.LevelEndEvent(levelCount, EventFireBase.lose);
     }
@@ -41,7 +42,8 @@ public sealed partial class GameManager
         lvlIndex = PrefsKeys.Increment(lvlIndex);
         World.Prefs.SetInt(PrefsKeys.ProgressLevel, levelCount);
         World.Prefs.Save();
-        int hearts = player?.hp ?? 0;
+        // Coins per heart he brought to the finish, not per point of the finish health that replaced them.
+        int hearts = player?.HeartsLeft ?? 0;
         scoreManager?.AddCoins((int)(healthInc * hearts));
         scoreManager?.SetTotalCoins();
         uiManager?.ShowMenu();

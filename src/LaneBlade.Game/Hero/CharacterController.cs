@@ -210,6 +210,9 @@ public sealed partial class CharacterController : Component, IEntity
     /// <summary>Hearts he reached the finish with (the finish turns hp into finish health); the win menu shows them.</summary>
     public int heartsAtFinish;
 
+    /// <summary>Hearts he has for the win's coins: those he reached the finish with, or his hearts when the level ends without one.</summary>
+    public int HeartsLeft => Math.Max(0, finish ? heartsAtFinish : hp);
+
     public const int DashTweenId = 1;
     public const int MultiKillTweenId = 1337;
     public const int MaxHp = 999999;

@@ -12,10 +12,11 @@ public static class ProgramRunner
 {
     private static readonly Lazy<string> ProgramDll = new(FindProgram);
 
-    public static ProgramResult Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 90, IReadOnlyDictionary<string, string?>? environment = null)
+    public static ProgramResult Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 90, IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null)
     {
         var argList = args.ToList();
-        using var process = Start(argList, window, environment);
+        using var process = Start(argList, window, environment, workingDirectory);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))
@@ -30,9 +31,10 @@ public static class ProgramRunner
     /// Starts the program with its output redirected and <paramref name="environment"/> set (a null value
     /// removes a variable); the caller waits for it and disposes it.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Process Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);

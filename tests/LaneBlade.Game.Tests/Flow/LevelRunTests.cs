@@ -111,13 +111,30 @@ public sealed class LevelRunTests : GameTestBase
         Assert.Equal(1, game.Haptics.Count(HapticKind.Success));
     }
 
-    [Fact]
-    public void With_no_heart_left_a_win_pays_no_coins()
+    [Theory]
+    [InlineData(3, 3, 7)]   // 2.5 coins × 3 hearts, truncated
+    [InlineData(1, 3, 2)]
+    [InlineData(3, 118, 7)] // a finish health of 118 does not pay 118 × 2.5
+    [InlineData(2, 0, 5)]   // nor does a finish health of 0 take the hearts' coins away
+    public void A_win_pays_for_the_hearts_the_hero_reached_the_finish_with(int hearts, int finishHealth, int coins)
     {
         var game = new LevelFixture().Open("Level0").Tap(1);
-        game.Hero.finishParams.healthRange = new Vec2i(0, 0); // the win pays for the health left after the finish
+        game.Hero.hp = hearts;
+        game.Hero.finishParams.healthRange = new Vec2i(finishHealth, finishHealth);
         game.RunToWin();
-        Assert.Equal(0, game.Prefs.GetInt("coins"));
+        Assert.Equal(finishHealth, game.Hero._hpAfterFinish);
+        Assert.Equal(coins, game.Prefs.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(3, 7)]
+    [InlineData(0, 0)]
+    public void A_win_raised_without_a_finish_pays_for_the_hearts_he_has(int hearts, int coins)
+    {
+        var game = new LevelFixture().Open("Level0").Tap(1);
+        game.Hero.hp = hearts;
+        game.Hero.onEnd.Raise();
+        Assert.Equal(coins, game.Prefs.GetInt("coins"));
     }
 
     [Fact]

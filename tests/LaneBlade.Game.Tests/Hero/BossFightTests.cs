@@ -158,7 +158,7 @@ public sealed class BossFightTests : GameTestBase
         game.RunToWin();
 
         Assert.False(boss.Owner.ActiveSelf);
-        int coins = 25 + (int)(2.5f * hero.hp);
+        int coins = 25 + 7; // the boss's reward and 2.5 coins for each of the 3 hearts he reached the finish with
         Assert.Equal(coins, game.Score.GetLevelCoins());
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Hud.coinsOnLevel!.text);
         Assert.Equal(coins, game.Prefs.GetInt("coins"));

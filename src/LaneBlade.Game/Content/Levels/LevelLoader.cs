@@ -109,6 +109,10 @@ public static class LevelLoader
         for (int i = 0; i < generator.chunksRange.Count; i++)
         {
             var item = ranges is { Kind: JsonKind.Array } && i < ranges.Items.Count ? ranges.Items[i] : null;
+            var chunks = generator.chunksRange[i].chunkRange;
+            if (chunks.X > chunks.Y)
+                errors.Add(item?.Member("chunkRange")?.Line ?? item?.Line ?? node.Line, $"generator.chunksRange[{i}].chunkRange",
+                    $"[{chunks.X}, {chunks.Y}] is reversed: the first chunk must come first");
             CheckParams(item, generator.chunksRange[i].moveParams, $"generator.chunksRange[{i}].moveParams", "moveParams", errors);
             CheckParams(item, generator.chunksRange[i].shootParams, $"generator.chunksRange[{i}].shootParams", "shootParams", errors);
         }
