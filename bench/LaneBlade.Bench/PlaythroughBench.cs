@@ -125,6 +125,7 @@ public static class PlaythroughBench
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var meter = new FrameMeter();
+        var arrival = new SceneArrival();
         int count = 0, afterWin = -1;
         while (count <= MaxFrames && afterWin < WinMenuFrames)
         {
@@ -136,6 +137,7 @@ public static class PlaythroughBench
             while (world.Audio.TryDequeue(out _)) { }
             double stepMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             Raylib.BeginDrawing();
+            arrival.BeforeDraw(world, renderer);
             renderer.Draw(world, Vec2.Zero, FrameInputSources.FixedFrameTime);
             renderer.Present();
             var sample = meter.EndFrame();

@@ -119,6 +119,7 @@ internal static class WindowRunner
         var focus = new FocusWatcher();
         var pacing = new FramePacing();
         var meter = new FrameMeter();
+        var arrival = new SceneArrival();
         // Frame 1 was stepped while the window opened: it ends with the boot scene handing over to the stored
         // level, whose components have started by then, so it is drawn first, without a step of its own.
         for (int frame = 1; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
@@ -146,6 +147,7 @@ internal static class WindowRunner
             haptics.Update(measured);
 
             Raylib.BeginDrawing();
+            arrival.BeforeDraw(world, renderer);
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
             if (frame == 1) StartupClock.Mark("first draw");
             bool last = (options.Frames is { } n && frame >= n) || frame == int.MaxValue;
