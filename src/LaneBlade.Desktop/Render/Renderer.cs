@@ -96,6 +96,9 @@ internal sealed class Renderer : IDisposable
         Stats.Begin();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.Collect(world);
+        // The player's "Reduce flashes": bright bursts and full-screen flashes are drawn softened.
+        bool reduceFlashes = world.Services.Get<Game.Accessibility>()?.ReduceFlashes ?? false;
+        particles.ReduceFlashes = canvases.ReduceFlashes = reduceFlashes;
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
         // Without an off-screen target (the driver refused one) the world is drawn at full resolution.
