@@ -61,7 +61,7 @@ internal sealed class AudioMixer
     private bool slowed, held;
     private float[]? sting;
     private int stingAt, afterSting = -1;
-    private float cutoff = OpenCutoff, heldGain = 1f;
+    private float logCutoff = MathF.Log(OpenCutoff), heldGain = 1f;
     private float lowL1, lowL2, lowR1, lowR2;
     private float duckGain = 1f, duckDepth = 1f;
     private int duckLeft;
@@ -187,7 +187,7 @@ internal sealed class AudioMixer
 
     private static float Coefficient(float seconds) => 1f - MathF.Exp(-1f / (seconds * SampleRate));
     private static readonly float PartGlide = Coefficient(0.25f), FadeGlide = Coefficient(0.12f), RateGlide = Coefficient(0.3f),
-        VolumeGlide = Coefficient(0.03f), DuckAttack = Coefficient(0.03f), DuckRelease = Coefficient(0.35f), LimiterRelease = Coefficient(0.15f);
+        VolumeGlide = Coefficient(0.03f), CutoffGlide = Coefficient(0.08f), DuckAttack = Coefficient(0.03f), DuckRelease = Coefficient(0.35f), LimiterRelease = Coefficient(0.15f);
 
     /// <summary>
     /// The music's soft knee: below <see cref="KneeStart"/> untouched, above it the band's loudest hits (a kick on a
@@ -213,7 +213,9 @@ internal sealed class AudioMixer
         }
         float fadeTarget = nextStems != null ? 0f : 1f;
         float cutoffTarget = slowed ? SlowCutoff : held ? HeldCutoff : OpenCutoff;
-        cutoff += (cutoffTarget - cutoff) * Math.Min(1f, Coefficient(0.15f) * frames);
+        // The cutoff glides by octaves, so closing down from the open top is as quick to hear as opening up again.
+        logCutoff += (MathF.Log(cutoffTarget) - logCutoff) * Math.Min(1f, CutoffGlide * frames);
+        float cutoff = MathF.Exp(logCutoff);
         float k = cutoff >= OpenCutoff - 1f ? 1f : 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
         float rateTarget = slowed ? SlowRate : 1f;
         float heldTarget = held ? HeldLevel : 1f;

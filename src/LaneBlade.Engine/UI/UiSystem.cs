@@ -19,9 +19,18 @@ public sealed class UiSystem
     private Button? pressed;
     private Button? selected;
     private Slider? dragged;
+    private float dragShare;
+    private int stepBy;
+    // Made once: a drag calls them every frame and allocates nothing.
+    private readonly Action<Component> applyDrag, applyStep;
     private readonly List<Button> menuButtons = new();
 
-    internal UiSystem(World world) => this.world = world;
+    internal UiSystem(World world)
+    {
+        this.world = world;
+        applyDrag = c => ((Slider)c).SetNormalized(dragShare);
+        applyStep = c => ((Slider)c).Step(stepBy);
+    }
 
     /// <summary>The key of a one-switch player: Space, the key that taps in play.</summary>
     public const Key SwitchKey = Key.Space;
@@ -142,8 +151,8 @@ public sealed class UiSystem
         if ((left || right) && selected != null && SliderIn(selected.Transform) is { } stepped)
         {
             // The selected row is a slider: the arrows across move it rather than the selection.
-            int across = (right ? 1 : 0) - (left ? 1 : 0);
-            world.Guard(stepped, c => ((Slider)c).Step(across));
+            stepBy = (right ? 1 : 0) - (left ? 1 : 0);
+            world.Guard(stepped, applyStep);
             left = right = false;
         }
         if (up || down || left || right || enter || selected != null) KeepSelectionInMenu(left ? -1 : right ? 1 : 0, up ? -1 : down ? 1 : 0);
@@ -192,7 +201,11 @@ public sealed class UiSystem
         if (!slider.CanSlide) { dragged = null; return false; }
         var rect = slider.Rect;
         float x = ToReference(input.PointerPosition).X;
-        if (rect.Width > 0) world.Guard(slider, c => ((Slider)c).SetNormalized((x - rect.X) / rect.Width));
+        if (rect.Width > 0)
+        {
+            dragShare = (x - rect.X) / rect.Width;
+            world.Guard(slider, applyDrag);
+        }
         if (input.PointerReleased || !input.PointerHeld) { dragged = null; return input.PointerReleased; }
         PointerOverButton = true;
         return true;
