@@ -18,6 +18,8 @@ public sealed class Attack : Component
     public Prefab? bullet;
     /// <summary>Run-time state, not tuning: true while the owner's hurt reaction may play; the boss clears it when it starts an attack.</summary>
     public bool canGetDamage;
+    /// <summary>Run-time state: while true a blow that comes due lands nothing (the boss stands stunned for the hero's timing strike).</summary>
+    public bool held;
 
     private readonly List<Collider> overlaps = new();
 
@@ -29,6 +31,11 @@ public sealed class Attack : Component
     /// </summary>
     public void AttackEnemies()
     {
+        if (held)
+        {
+            canGetDamage = true;
+            return;
+        }
         overlaps.Clear();
         World.Physics.OverlapSphere(Transform.Position, attackRadius, overlaps);
         for (int i = 0; i < overlaps.Count; i++)

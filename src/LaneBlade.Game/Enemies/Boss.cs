@@ -67,6 +67,8 @@ public class Boss : Component, IEntity
 
     public override void Update()
     {
+        // Released by the hero once his timing strike is over: the next swing may land again.
+        if (canAttack && BodyAttack is { held: true } released) released.held = false;
         if (!canAttack || player is null) return;
         if (Vec3.Distance(Transform.Position, player.Transform.Position) >= playerReactionRadius) return;
         if (Game is { isDeath: true } || isDead) return;
@@ -110,6 +112,7 @@ public class Boss : Component, IEntity
                 if (threshold < percent) continue;
                 body?.SetBool("Agony", true);
                 canAttack = false;
+                CancelSwing();
                 player?.GetComponent<CharacterController>()?.chance.Raise(this);
                 chances.Remove(threshold);
             }
@@ -131,6 +134,18 @@ public class Boss : Component, IEntity
         World.Audio.Play("bossDeath");
         World.Destroy(_hpDisplay);
         Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// The stun cuts short a swing under way: its animator leaves the slam for the stunned sway, and a blow
+    /// that still comes due lands nothing until the hero releases the boss.
+    /// </summary>
+    private void CancelSwing()
+    {
+        if (BodyAttack is not { } attack) return;
+        attack.held = true;
+        attack.canGetDamage = true; // the swing is over: hits show the flinch again
+        body?.ResetTrigger("GiveDamage");
     }
 
     private void PlayOne(List<ParticleEffect>? effects)

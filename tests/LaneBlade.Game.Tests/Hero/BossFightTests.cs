@@ -107,6 +107,34 @@ public sealed class BossFightTests : GameTestBase
     }
 
     [Fact]
+    public void A_boss_stunned_mid_swing_lands_no_blow_until_the_hero_releases_it()
+    {
+        var game = WithBoss(40, 1000, tune: b =>
+        {
+            b.body!.controller = BossAnimations.Create();
+            b.body.GetComponent<Attack>()!.damage = 8;
+            b.playerReactionRadius = 3.5f; // it swings only once the hero stands within its reach
+        }).AtFinish();
+        var hero = game.Hero;
+        var boss = TheBoss(game);
+        game.RunUntil(() => boss.body!.CurrentState == "slam", 900);
+        int health = hero.hp;
+
+        boss.chances.Add(99f);
+        boss.GetDamage(20); // 98 percent left: the timing strike is offered mid-swing
+        Assert.False(boss.canAttack);
+        game.Run(400); // the marker sweeps, untapped, far past the moment the slam would have landed
+
+        Assert.Equal(health, hero.hp);
+        Assert.Equal("agony", boss.body!.CurrentState);
+        Assert.True(boss.body.GetComponent<Attack>()!.canGetDamage); // the cut swing no longer hides the flinch
+
+        game.Tap();
+        game.RunUntil(() => boss.canAttack, 200);
+        game.RunUntil(() => hero.hp < health, 600); // released, its next swing lands again
+    }
+
+    [Fact]
     public void After_the_strong_hit_the_game_runs_at_full_speed_and_the_boss_is_released_a_second_and_a_half_later()
     {
         var (game, log) = StrikeWithStep(0.5f);

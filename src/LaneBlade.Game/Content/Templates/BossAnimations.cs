@@ -23,6 +23,7 @@ internal static class BossAnimations
         c.Transition(new(null, "death", new[] { If("Death") }, 0.1f));
         c.Transition(new("idle", "agony", new[] { If("Agony") }, 0.2f));
         c.Transition(new("flinch", "agony", new[] { If("Agony") }, 0.2f));
+        c.Transition(new("slam", "agony", new[] { If("Agony") }, 0.15f)); // stunned mid-swing: the slam never lands
         c.Transition(new("agony", "idle", new[] { new AnimatorCondition("Agony", ConditionMode.IfNot) }, 0.25f));
         c.Transition(new("idle", "slam", new[] { If("GiveDamage") }, 0.1f));
         c.Transition(new("idle", "flinch", new[] { If("GetDamage") }, 0.05f));
