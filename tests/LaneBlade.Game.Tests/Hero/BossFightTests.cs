@@ -134,6 +134,61 @@ public sealed class BossFightTests : GameTestBase
         game.RunUntil(() => hero.hp < health, 600); // released, its next swing lands again
     }
 
+    /// <summary>A boss level whose HUD carries the timing bar and its caption.</summary>
+    private static (LevelFixture Game, Slider Bar, Text Caption) WithTimingBar()
+    {
+        Slider? bar = null;
+        Text? caption = null;
+        var game = WithBoss(500, 100, tune: b =>
+        {
+            var hud = b.World.FindComponent<UIManager>()!;
+            hud.chanceDisplay = bar = b.World.CreateObject("ChanceBar", hud.Transform).AddComponent<Slider>();
+            hud.strongHitCaution = caption = b.World.CreateObject("StrongHitCaution", hud.Transform).AddComponent<Text>();
+            hud.tapCaution = b.World.CreateObject("TapCaution", hud.Transform).AddComponent<Text>();
+            bar.Owner.SetActive(false);
+            caption.Owner.SetActive(false);
+        });
+        game.AtFinish();
+        return (game, bar!, caption!);
+    }
+
+    [Fact]
+    public void The_timing_bar_shows_still_from_the_caution_on_and_the_caption_calls_for_the_tap_only_once_the_marker_moves()
+    {
+        var (game, bar, caption) = WithTimingBar();
+        var hero = game.Hero;
+        hero.chance.Raise(TheBoss(game));
+        game.Run(1);
+
+        Assert.True(bar.Owner.ActiveSelf);
+        Assert.Equal(0f, bar.value);
+        Assert.True(caption.Owner.ActiveSelf);
+        Assert.Equal(UIManager.StrongHitWaitCaption, caption.text);
+        game.Tap(); // a tap before the marker moves counts for nothing
+        Assert.False(hero.StrikeMarkerRunning);
+        Assert.Equal(0f, bar.value);
+
+        game.RunUntil(() => hero.StrikeMarkerRunning, 60);
+        Assert.True(bar.value > 0f);
+        Assert.Equal(UIManager.StrongHitTapCaption, caption.text);
+    }
+
+    [Fact]
+    public void A_death_during_the_sweep_leaves_neither_the_bar_nor_its_caption_over_the_lose_menu()
+    {
+        var (game, bar, caption) = WithTimingBar();
+        var hero = game.Hero;
+        hero.chance.Raise(TheBoss(game));
+        game.RunUntil(() => hero.StrikeMarkerRunning, 60);
+        hero.GetDamage(hero.hp);
+        game.Run(2);
+
+        Assert.True(game.Hud.restartMenu!.Owner.ActiveSelf);
+        Assert.False(bar.Owner.ActiveSelf);
+        Assert.False(caption.Owner.ActiveSelf);
+        Assert.False(game.Hud.tapCaution!.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void After_the_strong_hit_the_game_runs_at_full_speed_and_the_boss_is_released_a_second_and_a_half_later()
     {
