@@ -79,6 +79,31 @@ public sealed class BossFightTests : GameTestBase
         Assert.Equal(1f, game.World.Time.timeScale);
     }
 
+    [Theory]
+    [InlineData(0, 0f)] // one step sweeps the whole bar: the marker stands at 1, then 0, then 1 …
+    [InlineData(1, 1f)]
+    public void With_the_games_own_ranges_a_stop_on_the_markers_turning_point_is_graded_bad(int framesBeforeTap, float marker)
+    {
+        var content = Content.ContentFixture.NewWorld();
+        content.LoadSceneNow("Level4");
+        var real = Content.ContentFixture.Hero(content);
+        var game = WithBoss(500, 100, hero: h =>
+        {
+            (h.goodHitRange, h.normalHitRange, h.badHitRange) = (real.goodHitRange, real.normalHitRange, real.badHitRange);
+            h.shSliderSpeed = 1;
+        }).Open("Level0").Tap(1);
+        game.World.Time.fixedDeltaTime = 1f;
+        var hero = game.Hero;
+        using var log = Log.Capture();
+        hero.chance.Raise(TheBoss(game));
+        game.RunUntil(() => hero.StrikeMarkerRunning, 60); // its first step: at the top
+        game.Run(framesBeforeTap).Tap();
+
+        Assert.False(hero.StrikeMarkerRunning);
+        Assert.Equal(marker, hero.StrikeMarker);
+        Assert.Contains("Bad", log.Entries.Select(e => e.Message));
+    }
+
     [Fact]
     public void The_marker_sweeps_a_fixed_step_a_frame_in_slow_motion_touching_one_and_zero_exactly()
     {
