@@ -43,6 +43,8 @@ public class Boss : Component, IEntity
     private SceneObject? player;
 
     public const float HpBarGap = 0.5f;
+    /// <summary>World units from the health bar up to where a hit's floating number appears.</summary>
+    public const float DamageNumberRise = 0.6f;
 
     private static GameManager? Game => GameManager.Instance;
 
@@ -90,6 +92,17 @@ public class Boss : Component, IEntity
 
     private Attack? BodyAttack => body?.GetComponent<Attack>();
 
+    /// <summary>Where the floating number of a hit rises from: just above the boss's health bar, well clear of the hero.</summary>
+    private Vec3 DamageNumberPoint
+    {
+        get
+        {
+            var bar = _hpDisplay != null && !_hpDisplay.IsDestroyed ? _hpDisplay.Transform.Position
+                : Transform.Position + new Vec3(0, (hpBarHeight - 1f) * Transform.LocalScale.Y + HpBarGap, 0);
+            return bar + new Vec3(0, DamageNumberRise, 0);
+        }
+    }
+
     public virtual void GetDamage(float damage)
     {
         if (!(damage > 0) || isDead) return;
@@ -98,7 +111,7 @@ public class Boss : Component, IEntity
         _hp -= amount;
         body?.SetBool("Agony", false);
         if (BodyAttack is { canGetDamage: true }) body?.SetTrigger("GetDamage");
-        Game?.uiManager?.GetDamage(amount);
+        Game?.uiManager?.GetDamage(amount, DamageNumberPoint);
         int percent = hp > 0 ? (int)((long)_hp * 100 / hp) : 0;
         if (_hpDisplay?.GetComponent<HPDisplay>() is { } display) display.SetHP(_hp, hp > 0 ? (float)_hp / hp : 0f);
 

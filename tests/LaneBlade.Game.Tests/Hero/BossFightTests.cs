@@ -215,6 +215,32 @@ public sealed class BossFightTests : GameTestBase
     }
 
     [Fact]
+    public void A_hits_floating_number_rises_from_over_the_boss_and_not_from_the_heros_health_bar()
+    {
+        var game = WithBoss(40, 1000, tune: b =>
+        {
+            var eye = b.World.CreateObject("Camera");
+            eye.Transform.Position = new Vec3(6, 4, 30);
+            eye.Transform.LookAt(new Vec3(0, 2, 38));
+            eye.AddComponent<Camera>();
+        }).AtFinish();
+        var boss = TheBoss(game);
+        game.RunUntil(() => Vec3.Distance(game.Hero.Transform.Position, boss.Transform.Position) < 3f, 600);
+        var camera = game.World.Cameras.Main!;
+
+        boss.GetDamage(12);
+        var number = All<Announcer>(game).Single(a => a.message == "12").GetComponent<Text>()!;
+        game.Run(1);
+
+        Vec2 Screen(Vec3 p) { var s = camera.WorldToScreenPoint(p); return game.World.Ui.ToReference(new Vec2(s.X, s.Y)); }
+        var overBar = Screen(boss.Transform.Position + new Vec3(0, boss.hpBarHeight + Boss.HpBarGap + Boss.DamageNumberRise, 0));
+        var rect = number.Rect;
+        Assert.InRange(rect.Center.X, overBar.X - 20, overBar.X + 20);
+        Assert.InRange(rect.Center.Y, overBar.Y - 30, overBar.Y + 5); // rising from there
+        Assert.True(Vec2.Distance(rect.Center, Screen(game.Hero.Transform.Position)) > 100);
+    }
+
+    [Fact]
     public void After_the_strong_hit_the_game_runs_at_full_speed_and_the_boss_is_released_a_second_and_a_half_later()
     {
         var (game, log) = StrikeWithStep(0.5f);
