@@ -19,11 +19,17 @@ namespace LaneBlade.Bench;
 /// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a further run
 /// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
 ///
+/// Beside them the floor of the same frame (<c>floor_ms</c>, <c>level_over_floor</c>): the triangles one
+/// level frame drew, from its view and cut by its culling, as one static buffer drawn with one call of the
+/// plainest shader the picture allows and one quad for the sky (<see cref="FloorFrame"/>), timed in the same
+/// rounds: how far the renderer is from what this GL can do for that picture at best.
+///
 /// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--scale P</c> pins the
 /// world's render scale to P percent (else it is chosen from the frame time, as in the game); <c>--no-culling</c> draws
 /// every shape on both faces, in view or not; <c>--level LevelN</c> (default Level14); <c>--music</c> opens the sound
 /// device as the game does and adds <c>level_music_ms</c> and <c>level_music_cpu_ms</c>: the same level with its
 /// music made, streamed and followed each frame, in rounds taking turns with the silent ones, and
+/// <c>music_drain_us_per_frame</c>, the main thread's time handing the frame's sound to the mixer, and
 /// <c>music_seconds_played</c>, what the device took (without a sound device only the main thread's share runs).
 /// </summary>
 public static class RenderBench
@@ -88,14 +94,20 @@ public static class RenderBench
         string suffix = $"_{width}x{height}";
         var run = LevelRun.Start(level, width, height);
         for (int n = 0; n < LevelLeadIn; n++) run.Step();
+        using var floor = CaptureFloor(run, renderer);
+        double floorMs = double.MaxValue, floorCpu = double.MaxValue;
         // The machine's load changes while it runs: the empty frame and the level take turns in short
         // rounds, and each keeps its fastest round, so the ratio compares like with like.
         double empty = double.MaxValue, levelMs = double.MaxValue, emptyCpu = double.MaxValue, levelCpu = double.MaxValue;
         double musicMs = double.MaxValue, musicCpu = double.MaxValue;
+        long drainTicks = 0, drains = 0;
         Action withMusic = () =>
         {
             run.Step();
+            long start = Stopwatch.GetTimestamp();
             audio!.Drain(run.World);
+            drainTicks += Stopwatch.GetTimestamp() - start;
+            drains++;
         };
         for (int round = 0; round < Rounds; round++)
         {
@@ -104,6 +116,8 @@ public static class RenderBench
             emptyCpu = Math.Min(emptyCpu, lastCpuMs);
             levelMs = Math.Min(levelMs, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
             levelCpu = Math.Min(levelCpu, lastCpuMs);
+            floorMs = Math.Min(floorMs, Measure(() => { }, null, null, frames: Measured / Rounds, drawInstead: floor.Draw));
+            floorCpu = Math.Min(floorCpu, lastCpuMs);
             if (audio is null) continue;
             audio.Pause(false);
             musicMs = Math.Min(musicMs, Measure(withMusic, run.World, renderer, frames: Measured / Rounds));
@@ -117,12 +131,21 @@ public static class RenderBench
         {
             Print("level_music_ms" + suffix, Round(musicMs));
             Print("level_music_cpu_ms" + suffix, Round(musicCpu));
+            // The main thread's own share of the music: handing the frame's cues and music request to the mixer.
+            Print("music_drain_us_per_frame" + suffix, Round(drains == 0 ? 0 : drainTicks * 1e6 / Stopwatch.Frequency / drains));
         }
         drawnBytes = 0;
         Measure(run.Step, run.World, renderer);
         Print("level_draw_bytes_per_frame" + suffix, Round((double)drawnBytes / Measured));
-        Print("level_nohud_ms" + suffix, Round(WithoutHud(run, renderer)));
+        double noHud = WithoutHud(run, renderer);
+        Print("level_nohud_ms" + suffix, Round(noHud));
         Print("level_over_empty" + suffix, Round(levelMs / empty));
+        Print("floor_ms" + suffix, Round(floorMs));
+        Print("floor_cpu_ms" + suffix, Round(floorCpu));
+        Print("floor_triangles" + suffix, floor.Triangles);
+        Print("floor_draw_calls" + suffix, floor.Buffers + 1);
+        Print("level_over_floor" + suffix, Round(levelMs / floorMs));
+        Print("level_nohud_over_floor" + suffix, Round(noHud / floorMs));
         Print("level_world_scale" + suffix, renderer.WorldScale);
 
         var totals = new double[RenderStats.PassCount];
@@ -164,6 +187,18 @@ public static class RenderBench
     }
 
     private static double Round(double value) => Math.Round(value, 3);
+
+    /// <summary>The floor of the level's next frame: what that frame drew, from the view it drew it from.</summary>
+    private static FloorFrame CaptureFloor(LevelRun run, Renderer renderer)
+    {
+        run.Step();
+        Raylib.BeginDrawing();
+        renderer.Draw(run.World, Vec2.Zero, 1 / 60f);
+        var drawn = renderer.CopyDrawn();
+        var view = CameraView.From(run.World.Cameras.Main, Vec2.Zero);
+        renderer.Present();
+        return new FloorFrame(drawn, view);
+    }
 
     /// <summary>A level played by the autoplay bot at a fixed frame time, stepped one frame per call.</summary>
     private sealed class LevelRun
@@ -228,7 +263,7 @@ public static class RenderBench
     private static long drawnBytes;
 
     /// <summary>Average milliseconds per frame over <paramref name="frames"/> frames after <see cref="WarmUp"/>.</summary>
-    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured)
+    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured, Action? drawInstead = null)
     {
         var watch = new Stopwatch();
         var process = Process.GetCurrentProcess();
@@ -252,7 +287,8 @@ public static class RenderBench
             }
             else
             {
-                Raylib.ClearBackground(Color.Black);
+                if (drawInstead != null) drawInstead();
+                else Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
             }
             if (n >= WarmUp) afterFrame?.Invoke();

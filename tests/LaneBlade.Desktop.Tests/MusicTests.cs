@@ -192,5 +192,11 @@ public class MusicTests
         Assert.InRange(Rms(mixer, 8820), 0.2f, 0.3f); // the sting's tone, at its own level
         Rms(mixer, 22050 + 44100 + 22050);
         Assert.InRange(Rms(mixer, 8820), open * 0.35f, open * 0.55f); // the calm part's softer tune
+
+        // A sting asked for with the theme still on its way (render-music's win part) plays all the same.
+        var fresh = new AudioMixer();
+        fresh.SetTheme(ToneTheme());
+        fresh.SetMusic(Engine.MusicPart.Lose, isSlowed: false, isHeld: false);
+        Assert.InRange(Rms(fresh, 8820), 0.2f, 0.3f);
     }
 }

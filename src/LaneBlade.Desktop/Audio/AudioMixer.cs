@@ -145,7 +145,9 @@ internal sealed class AudioMixer
         part = newPart;
         if (part is MusicPart.Win or MusicPart.Lose)
         {
-            sting = stems is null ? null : part == MusicPart.Win ? stems.WinSting : stems.LoseSting;
+            // The theme on its way in, if one is: the sting is the level's that just ended or is about to play.
+            var source = nextStems ?? stems;
+            sting = source is null ? null : part == MusicPart.Win ? source.WinSting : source.LoseSting;
             stingAt = 0;
             afterSting = -1;
         }
@@ -209,7 +211,6 @@ internal sealed class AudioMixer
             stems = nextStems;
             nextStems = null;
             position = 0;
-            if (part is MusicPart.Win or MusicPart.Lose) { sting = null; afterSting = -1; }
         }
         float fadeTarget = nextStems != null ? 0f : 1f;
         float cutoffTarget = slowed ? SlowCutoff : held ? HeldCutoff : OpenCutoff;
