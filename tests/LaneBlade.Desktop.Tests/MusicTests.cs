@@ -197,6 +197,7 @@ public class MusicTests
         var fresh = new AudioMixer();
         fresh.SetTheme(ToneTheme());
         fresh.SetMusic(Engine.MusicPart.Lose, isSlowed: false, isHeld: false);
+        Rms(fresh, 4410); // the theme's fade in
         Assert.InRange(Rms(fresh, 8820), 0.2f, 0.3f);
     }
 }

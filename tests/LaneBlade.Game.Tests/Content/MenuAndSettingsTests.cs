@@ -210,6 +210,9 @@ public sealed class MenuAndSettingsTests : IDisposable
         settings.WithMaster(30).Write(prefs);
         Assert.Equal(1, prefs.GetInt(PlayerSettings.SoundKey, 0));
         Assert.Equal(30, prefs.GetInt(PlayerSettings.MasterVolumeKey, 0));
+    }
+
+    [Fact]
     public void Resetting_progress_again_and_again_keeps_one_reporter_and_one_activation_per_start_or_resume()
     {
         var world = ContentFixture.NewWorld();
