@@ -2,9 +2,9 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The level's pause key and its pause menu above the HUD: a dimmed screen with an opaque box holding "PAUSED",
-/// Resume (Enter's button), Restart and Settings, evenly spaced by a <see cref="RowLayout"/> (a new button is one
-/// more row under "Buttons"), and the hint. The box hides whatever the screen below says where the menu stands (the
-/// start screen's "Tap to start" when Esc pauses before the first tap).
+/// the level's number and name, Resume (Enter's button), Restart and Settings, evenly spaced by a
+/// <see cref="RowLayout"/> (a new button is one more row under "Buttons"), and the hint. The box hides whatever
+/// the screen below says where the menu stands (the start screen's "Tap to start" when Esc pauses before the first tap).
 /// </summary>
 internal static class PauseScreen
 {
@@ -21,8 +21,10 @@ internal static class PauseScreen
         dim.stretch = true;
         dim.blocksPointer = true; // the HUD's own buttons (RETRY) wait under the pause menu
         dim.color = new Rgba(0.03f, 0.03f, 0.1f, 0.7f);
-        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1100));
+        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1200));
         Hud.Label(box.Owner, "Paused", "PAUSED", 140, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(860, 180), Hud.Gold).fit = TextFit.Shrink;
+        key.levelTitle = Hud.Label(box.Owner, "LevelTitle", "", 64, new Vec2(0.5f, 0), new Vec2(0, 230), new Vec2(860, 90));
+        key.levelTitle.fit = TextFit.Shrink;
 
         var rowsObj = Shapes.Child(box.Owner, "Buttons");
         var area = rowsObj.AddComponent<Image>();
@@ -32,7 +34,7 @@ internal static class PauseScreen
         rows.rowWidth = 560;
         rows.rowHeight = 150;
         rows.spacing = 50;
-        rows.top = 250;
+        rows.top = 340;
         rows.bottom = 170;
         rows.maxColumns = 1;
         var size = new Vec2(560, 150);
