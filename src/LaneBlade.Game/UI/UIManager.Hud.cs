@@ -16,7 +16,7 @@ public sealed partial class UIManager
             Fade(heart, heart.color.WithAlpha(0), HeartFadeSeconds);
             PlaceOver(heartBreak, heart);
         }
-        heartBreak?.SetTrigger("Break");
+        heartBreak?.SetTrigger(AnimParams.HeartBreak.Break);
     }
 
     /// <summary>Centres the effect's widget on the heart's (both laid out in the same parent, the HUD's).</summary>
