@@ -20,7 +20,7 @@ internal static class PauseScreen
         var dim = panel.AddComponent<Image>();
         dim.stretch = true;
         dim.blocksPointer = true; // the HUD's own buttons (RETRY) wait under the pause menu
-        dim.color = new Rgba(0.03f, 0.03f, 0.1f, 0.7f);
+        dim.color = new Rgba(0.03f, 0.03f, 0.1f, 0.88f); // dark enough that the start screen's banner does not read around the box
         var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1200));
         Hud.Label(box.Owner, "Paused", "PAUSED", 140, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(860, 180), Hud.Gold).fit = TextFit.Shrink;
         key.levelTitle = Hud.Label(box.Owner, "LevelTitle", "", 64, new Vec2(0.5f, 0), new Vec2(0, 230), new Vec2(860, 90));
