@@ -129,11 +129,13 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>
-    /// Forgets what outlives scenes in the current world, as a fresh program start does. A new world starts
-    /// without any of it; this is for a world that plays on as if started again.
+    /// Forgets what outlives scenes in the current world (the registered analytics reporter among them), as a
+    /// fresh program start does. A new world starts without any of it; this is for a world that plays on as
+    /// if started again.
     /// </summary>
     public static void ResetStatics()
     {
+        FireBaseManagere.ResetInstance();
         Instance = null;
         World.Current?.Instances.Remove<RunCounters>();
     }
