@@ -8,13 +8,13 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// "check-levels [--seed S]": plays Level0 … Level14 headless with the default bot, one after another, each
 /// from a fresh store in a temporary data folder (never the player's), prints a progress line while it
-/// runs, then one table row per level, the errors the levels logged (a level file's mistakes, say) and the
+/// runs, then one table row per level (the stars are the ones the win stored), the errors the levels logged (a level file's mistakes, say) and the
 /// frames per second. Exit 1 when the bot lost a level (or
 /// had not finished it after five minutes of game time).
 /// </summary>
 public static class CheckLevelsCommand
 {
-    private static readonly string[] Header = { "level", "result", "hearts", "enemies", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames" };
+    private static readonly string[] Header = { "level", "result", "hearts", "enemies", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames", "stars" };
 
     public static void AddTo(RootCommand root)
     {
@@ -76,6 +76,7 @@ public static class CheckLevelsCommand
                 r.FinishBeaten is { } f ? $"{f}/{r.FinishCrowd}" : "-",
                 r.BossBeaten is { } b ? (b ? "beaten" : "standing") : "-",
                 r.Frames.ToString(CultureInfo.InvariantCulture),
+                r.Stars?.ToString(CultureInfo.InvariantCulture) ?? "-",
             });
         }
         var widths = Enumerable.Range(0, rows[0].Length).Select(c => rows.Max(row => row[c].Length)).ToArray();
