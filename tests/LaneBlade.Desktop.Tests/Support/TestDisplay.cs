@@ -5,9 +5,11 @@ namespace LaneBlade.Desktop.Tests;
 
 /// <summary>
 /// The display window tests draw on: a virtual screen the tests start once on Xvfb for the whole test
-/// process when Xvfb is installed (so no window opens on a developer's desktop; a watchdog shell stops it
-/// when the process ends, however it ends), else the session's own when DISPLAY answers, else none, with
-/// the reason. A window opened inside the test process needs a display
+/// process when Xvfb is installed (so no window opens on a developer's desktop), else the session's own
+/// when DISPLAY answers, else none, with the reason. The virtual screen never outlives the test process,
+/// however that ends: it is started with -terminate (it ends when its last client goes) and the test
+/// process stays its client to the end, and a watchdog shell stops it too. It must not outlive it: it
+/// inherits the process's open files, a lock held by whoever started the tests among them. A window opened inside the test process needs a display
 /// that answers before Raylib is touched: without one the window library takes the process down.
 /// </summary>
 public static partial class TestDisplay
@@ -30,6 +32,12 @@ public static partial class TestDisplay
             throw new InvalidOperationException($"setenv DISPLAY={display} failed");
     }
 
+    /// <summary>The test process's own connection to its virtual screen, kept open to the end.</summary>
+    private static nint held;
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
@@ -49,6 +57,8 @@ public static partial class TestDisplay
             var watchdog = StartXvfb(xvfb, display);
             if (SpinWait.SpinUntil(() => watchdog.HasExited || Answers(display), TimeSpan.FromSeconds(15)) && !watchdog.HasExited)
             {
+                try { held = XOpenDisplay(display); }
+                catch (DllNotFoundException) { } // without Xlib only the watchdog ends it
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(watchdog);
                 return (display, null);
             }
@@ -65,7 +75,7 @@ public static partial class TestDisplay
     /// <summary>Xvfb under a shell that stops it once the test process (or Xvfb itself) is gone.</summary>
     private static Process StartXvfb(string xvfb, string display)
     {
-        const string script = "exec >/dev/null 2>&1; \"$1\" \"$2\" -screen 0 1080x1920x24 -nolisten tcp & x=$!; " +
+        const string script = "exec >/dev/null 2>&1; \"$1\" \"$2\" -screen 0 1080x1920x24 -nolisten tcp -terminate & x=$!; " +
             "while kill -0 \"$3\" && kill -0 $x; do sleep 1; done; kill $x";
         var start = new ProcessStartInfo("sh") { UseShellExecute = false };
         foreach (var a in new[] { "-c", script, "sh", xvfb, display, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
