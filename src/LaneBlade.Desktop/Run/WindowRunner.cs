@@ -16,6 +16,11 @@ internal static class WindowRunner
         // Without a display the window library crashes the process; say so before touching it.
         if (DisplayCheck.Problem() is { } noDisplay) throw new StartupException(noDisplay);
         if (GraphicsCheck.Problem() is { } noGraphics) throw new StartupException(noGraphics);
+        // A data folder that cannot be used is reported before a window opens; its store says how to open it.
+        // Its log is open before the font is looked for, so a damaged font's warning reaches log.txt.
+        var host = GameHost.Open(options);
+        var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
+        StartupClock.Mark("data folder");
         // The font and shape textures need no window: they are made while the world builds and the window opens.
         var assets = RenderAssets.Start(options.FontPath);
         using var sources = FrameInputSources.FromOptions(options);
@@ -24,10 +29,6 @@ internal static class WindowRunner
         var shake = options.NoShake ? null : new CameraShake();
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
         StartupClock.Mark("display check and gamepad");
-        // A data folder that cannot be used is reported before a window opens; its store says how to open it.
-        var host = GameHost.Open(options);
-        var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
-        StartupClock.Mark("data folder");
         var input = new InputState();
         // The world is the worker's until this task ends: nothing here touches it, or the store, before then.
         var firstFrame = Task.Run(() => BuildAndStepFirstFrame(host, haptics, sources, trace, input));
