@@ -97,7 +97,21 @@ internal static class WindowRunner
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "LaneBlade");
         if (!Raylib.IsWindowReady()) throw new StartupException("Cannot open a window (is there a display?); --headless runs without one");
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
         Raylib.SetWindowMinSize(180, 320);
+    }
+
+    /// <summary>The program's icon on the window (and so the task bar), from the copy built into the program.</summary>
+    private static void SetIcon()
+    {
+        using var stream = typeof(WindowRunner).Assembly.GetManifestResourceStream("laneblade.png");
+        if (stream is null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var icon = Raylib.LoadImageFromMemory(".png", bytes);
+        if (icon.Width <= 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>
