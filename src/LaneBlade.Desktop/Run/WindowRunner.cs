@@ -18,6 +18,7 @@ internal static class WindowRunner
         if (GraphicsCheck.Problem() is { } noGraphics) throw new StartupException(noGraphics);
         // A data folder that cannot be used is reported before a window opens; its store says how to open it.
         // Its log is open before the font is looked for, so a damaged font's warning reaches log.txt.
+        using var signals = new StopSignals(); // listening before the world is built: a stop meanwhile is kept
         var host = GameHost.Open(options);
         var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
         StartupClock.Mark("data folder");
@@ -47,7 +48,7 @@ internal static class WindowRunner
             // A scene the game does not have ends the run here: the window closes and the message is reported.
             var world = firstFrame.GetAwaiter().GetResult();
             StartupClock.Mark("world ready");
-            using var signals = new StopSignals(world);
+            signals.Attach(world);
             using var audio = new AudioBank();
             var settings = new DesktopSettings(audio, haptics, options);
             world.Services.Set<ISettingsTarget>(settings);
