@@ -66,6 +66,27 @@ public class HeadlessProgramTests : IDisposable
         Assert.Contains("(scenes: Boot, Level0, Level1, Level2, Level3, Level4, Level5, Level6, Level7, Level8, Level9, Level10, Level11, Level12, Level13, Level14, LevelUnload, Select; for developers: BallTest, FxPreview)", r.Error);
     }
 
+    /// <summary>
+    /// A headless run outpaces the services' readiness checks by thousands of frames a second; it waits for
+    /// their answers, so the same command writes the same events on any machine (time stamps aside).
+    /// </summary>
+    [Fact]
+    public void The_same_bot_command_writes_the_same_analytics_and_social_lines_every_time()
+    {
+        string Events(string data, string file)
+        {
+            var r = ProgramRunner.Run(["--headless", "--autoplay", "--frames", "1700", "--data-dir", temp.File(data)]);
+            Assert.Equal(0, r.ExitCode);
+            return string.Join("\n", File.ReadAllLines(Path.Combine(temp.File(data), file)).Select(l => l[(l.IndexOf("\"event\"", StringComparison.Ordinal))..]));
+        }
+        var first = Events("one", "analytics.jsonl");
+        Assert.Equal(string.Join("\n",
+            "\"event\":\"Level_Start\",\"params\":{\"Number\":\"0\",\"State\":\"Start\"}}",
+            "\"event\":\"Level_End\",\"params\":{\"Number\":\"1\",\"State\":\"Win\"}}"), first);
+        Assert.Equal(first, Events("two", "analytics.jsonl"));
+        Assert.Equal(Events("three", "social.jsonl"), Events("four", "social.jsonl"));
+    }
+
     [Fact]
     public void Ten_frames_run_and_trace_one_line_each()
     {

@@ -41,6 +41,7 @@ public static class HeadlessRunner
                 input.ClearFrameEvents();
                 float dt = sources.Apply(frame, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);
+                Readiness.Wait(world);
                 while (world.Audio.TryDequeue(out _)) { } // nobody listens headless; keep the queue from dropping
                 haptics.Update(dt);
                 trace?.Write(world);

@@ -86,6 +86,7 @@ internal static class WindowRunner
         var world = host.Build(w => w.Services.Set<IHaptics>(haptics));
         float dt = sources.Apply(1, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight, world);
         world.Step(dt, input);
+        if (sources.ReplayDrivesInput) Readiness.Wait(world); // a replay writes the same events on every machine
         trace?.Write(world);
         StartupClock.Aside("world and frame 1", Stopwatch.GetElapsedTime(start));
         return world;
@@ -156,6 +157,7 @@ internal static class WindowRunner
                 if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
                 float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);
+                if (sources.ReplayDrivesInput) Readiness.Wait(world);
                 stepEnd = Stopwatch.GetTimestamp();
                 trace?.Write(world);
             }
