@@ -106,7 +106,7 @@ internal static class HudTemplate
         Image Zone(string name, string letter)
         {
             var zone = Hud.Picture(obj, name, ImageShape.Rect, Rgba.White, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(0, bar.size.Y), new Vec2(0, 0.5f));
-            Hud.Label(zone.Owner, "Letter", letter, 44, new Vec2(0.5f), new Vec2(0, bar.size.Y / 2 + 56), new Vec2(60, 56));
+            Hud.Label(zone.Owner, "Letter", letter, 58, new Vec2(0.5f), new Vec2(0, bar.size.Y / 2 + 62), new Vec2(70, 68));
             return zone;
         }
         zones.badLow = Zone("BadLow", "B");
