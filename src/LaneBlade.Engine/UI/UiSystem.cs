@@ -48,7 +48,10 @@ public sealed class UiSystem
         set => scanSeconds = float.IsFinite(value) ? MathF.Max(0.2f, value) : 1.2f;
     }
 
-    /// <summary>A sound cue played each time the scan moves on (null: none), so the scan can be followed by ear.</summary>
+    /// <summary>
+    /// A sound cue played softly each time the scan moves on, and louder and higher when the switch presses the lit
+    /// button (null: none), so the scan can be followed by ear.
+    /// </summary>
     public string? scanCue { get; set; }
 
     /// <summary>
@@ -315,6 +318,7 @@ public sealed class UiSystem
             Cancel();
             PointerOverButton = true;
             scanLeft = scanSeconds; // the scan waits on the button just pressed, so its new state can be read
+            if (scanCue != null) world.Audio.Play(scanCue, 1f, 1.5f); // the press heard louder and higher than a step
             world.Guard(button, static c => ((Button)c).onClick?.Invoke());
             return true;
         }
