@@ -108,6 +108,7 @@ public class UiScanTests
 
     [Theory]
     [InlineData("only the tap key", true)]
+    [InlineData("a gamepad's A (the tap key with Enter)", true)]
     [InlineData("the tap key and a mouse click", false)]
     [InlineData("the tap key and another key", false)]
     [InlineData("nothing at all", false)]
@@ -123,6 +124,7 @@ public class UiScanTests
         switch (what)
         {
             case "only the tap key": driver.SwitchAt(30).SwitchAt(300); break;
+            case "a gamepad's A (the tap key with Enter)": driver.SwitchAt(30).KeyAt(30, Key.Enter); break;
             case "the tap key and a mouse click": driver.SwitchAt(30).ClickAt(200, new Vec2(10, 10)); break;
             case "the tap key and another key": driver.SwitchAt(30).KeyAt(200, Key.Down); break;
             case "the tap key after ten seconds": driver.SwitchAt(620); break;

@@ -351,8 +351,9 @@ public sealed class UiSystem
     private void WatchMenu(InputState input, float dt)
     {
         bool switchDown = input.GetKeyDown(SwitchKey);
-        // The switch brings a pointer press of its own; any other press, key or click, is another kind of input.
-        bool other = (input.PointerPressed && !switchDown) || input.AnyKeyDownBut(SwitchKey);
+        // The switch brings a pointer press of its own (and a gamepad's A, an Enter); any other press, key or click,
+        // is another kind of input.
+        bool other = (input.PointerPressed && !switchDown) || input.AnyKeyDownBut(SwitchKey, switchDown ? Key.Enter : Key.None);
         // Which menu is on top is looked up a few times a second, and at once on any input, so the run (no menu)
         // pays for no walk of the canvases in most frames.
         watchLookLeft -= dt;
