@@ -61,7 +61,7 @@ internal sealed class CanvasPass
             case Image image:
                 var color = image.color;
                 if (ReduceFlashes && image.stretch && Flashes.IsLight(color)) color = color.WithAlpha(color.A * Flashes.FullScreen);
-                DrawShape(image.shape, r, image.ClampedFill, Colors.ToColor(color), ImageCornerRadius * scale);
+                DrawShape(image.shape, r, image.ClampedFill, image.fillFromRight, Colors.ToColor(color), ImageCornerRadius * scale);
                 break;
             case Panel panel:
                 Rounded(r, panel.cornerRadius * scale, Colors.ToColor(panel.color));
@@ -81,21 +81,24 @@ internal sealed class CanvasPass
         }
     }
 
-    private void DrawShape(ImageShape shape, UiRect r, float fill, Color color, float cornerRadius)
+    private void DrawShape(ImageShape shape, UiRect r, float fill, bool fromRight, Color color, float cornerRadius)
     {
         if (fill <= 0 || color.A == 0) return;
+        // The drawn share: the left part, or the right part of a fill that starts at the right edge.
+        float skip = fromRight ? 1f - fill : 0f;
+        var part = new UiRect(r.X + r.Width * skip, r.Y, r.Width * fill, r.Height);
         switch (shape)
         {
             case ImageShape.Rect:
-                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), color);
+                Raylib.DrawRectangleRec(new Rectangle(part.X, part.Y, part.Width, part.Height), color);
                 break;
             case ImageShape.RoundedRect:
-                Rounded(r with { Width = r.Width * fill }, cornerRadius, color);
+                Rounded(part, cornerRadius, color);
                 break;
             default:
                 var texture = WidgetQuads.TextureOf(shape, textures);
-                var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width * fill, r.Height), Vec2.Zero, 0, color);
+                var source = new Rectangle(texture.Width * skip, 0, texture.Width * fill, texture.Height);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(part.X, part.Y, part.Width, part.Height), Vec2.Zero, 0, color);
                 break;
         }
     }
@@ -104,8 +107,8 @@ internal sealed class CanvasPass
     private static readonly Color RingLight = new(255, 214, 64, 255);
 
     /// <summary>
-    /// The one-switch scan's mark: a thick gold ring on a dark rim round the button, and under it a bar that fills
-    /// as the scan's time on it runs out, so the player sees when to press and when it moves on.
+    /// The one-switch scan's mark: a thick gold ring on a dark rim round the button, and along its foot a bar that
+    /// fills as the scan's time on it runs out, so the player sees when to press and when it moves on.
     /// </summary>
     private static void ScanRing(UiRect r, float progress, float scale)
     {
@@ -115,7 +118,8 @@ internal sealed class CanvasPass
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick + MathF.Max(1f, 4f * scale), RingDark);
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, RingLight);
         float barHeight = MathF.Max(2f, 8f * scale);
-        var bar = new UiRect(r.X + r.Width * 0.1f, ring.Y + ring.Height + thick + gap * 0.4f, r.Width * 0.8f, barHeight);
+        // Inside the button, along its foot: a row drawn after it (the next one of a tight list) cannot cover it there.
+        var bar = new UiRect(r.X + r.Width * 0.12f, r.Y + r.Height - barHeight - MathF.Max(1f, 6f * scale), r.Width * 0.76f, barHeight);
         Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width, bar.Height), RingDark);
         Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * MathUtil.Clamp01(progress), bar.Height), RingLight);
     }

@@ -121,5 +121,5 @@ internal static class SettingsScreen
         return (bar, text);
     }
 
-    private static Text Caption(Button button) => button.Owner.GetComponentInChildren<Text>()!;
+    private static Text Caption(Button button) => button.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
 }
