@@ -9,11 +9,15 @@ namespace LaneBlade.Game;
 internal static class CameraTemplate
 {
     public static readonly Vec3 FollowOffset = new(0, 5.6f, -7.2f);
-    private static readonly Vec3 FinishOffset = new(3.2f, 8.2f, -12f);
-    /// <summary>Degrees down, so the view's centre is a little above the hero's head, halfway up the arch.</summary>
-    private const float FinishPitch = 23f;
-    /// <summary>Degrees toward the road's centre from the camera's place on the hero's left.</summary>
-    private const float FinishYaw = -13f;
+    private static readonly Vec3 FinishOffset = new(10f, 7.5f, -4f);
+    /// <summary>Degrees down, so the view's centre is at the height of the fighters' chests.</summary>
+    private const float FinishPitch = 26f;
+    /// <summary>
+    /// Degrees toward the road from the camera's place off the hero's left: it looks across the fight, at the
+    /// point between the hero and the foe 3 units ahead of him, so the two stand side by side on the screen
+    /// rather than one in front of the other.
+    /// </summary>
+    private const float FinishYaw = -57f;
 
     /// <summary>Builds the cameras around <paramref name="hero"/>; returns the rig.</summary>
     public static SceneObject Build(Scene scene, Transform hero, LookSettings look)
@@ -36,14 +40,33 @@ internal static class CameraTemplate
         followCam.damping = 0.06f;
         main.Transform.Rotation = followCam.Owner.Transform.Rotation;
 
-        // Straight behind and above, pulled back until both posts fit the tall screen: the hero stands
-        // framed under the arch with the confetti going up over the road, and the handover from the follow
-        // camera is a smooth pull-back rather than a swing round him.
+        // Off his left and above, looking across the fight: however big he has grown, the foe he faces stays
+        // beside him in the frame, and the handover from the follow camera swings round to it.
         var finishCam = Virtual(scene, TagNames.FinishCamera, 10, rig.Transform, FinishOffset, 60f);
         finishCam.Owner.Transform.Rotation = MathUtil.Euler(FinishPitch, FinishYaw, 0);
         finishCam.damping = 0.25f;
+
+        // The lens follows the screen's shape: the taller the screen, the wider the view, so both lanes and
+        // the blade's reach stay in it; a landscape window closes in on the road.
+        rig.AddComponent<FOVAdapter>().fovsByWidth = new List<Vec3>(FovTable);
         return rig;
     }
+
+    /// <summary>
+    /// Screen width, height (pixels) and the field of view that keeps both lanes and the blade's reach in view
+    /// there. The last entry matches no screen: it is the one for every size not listed, wide enough from 9:21
+    /// to 16:9.
+    /// </summary>
+    public static readonly Vec3[] FovTable =
+    {
+        new(540, 960, 60), new(720, 1280, 60), new(1080, 1920, 60), new(1440, 2560, 60), // 9:16
+        new(768, 1024, 60), new(1536, 2048, 60), // 3:4
+        new(1080, 2160, 67), new(1080, 2340, 70), new(1080, 2400, 71), new(1080, 2520, 74), // 9:18 … 9:21
+        new(1280, 720, 52), new(1366, 768, 52), new(1600, 900, 52), new(1920, 1080, 52), new(2560, 1440, 52), // 16:9
+        new(1280, 800, 54), new(1440, 900, 54), new(1920, 1200, 54), // 16:10
+        new(800, 600, 56), new(1024, 768, 56), // 4:3
+        new(0, 0, 74),
+    };
 
     private static VirtualCamera Virtual(Scene scene, string tag, int priority, Transform follow, Vec3 offset, float fov)
     {
