@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The level's pause key and its dimmed pause menu above the HUD: "PAUSED", the level's number and name, Resume (Enter's button),
-/// Restart and Settings.
+/// Restart, Settings and Quit (the store saved first).
 /// </summary>
 internal static class PauseScreen
 {
@@ -24,7 +24,8 @@ internal static class PauseScreen
         resume.isDefault = true;
         Hud.Press(panel, "RestartButton", "RESTART", Hud.ButtonWarm, new Vec2(0.5f, 0.555f), Vec2.Zero, new Vec2(560, 150), key.Restart, 72);
         Hud.Press(panel, "SettingsButton", "SETTINGS", Quiet, new Vec2(0.5f, 0.655f), Vec2.Zero, new Vec2(560, 150), key.OpenSettings, 72);
-        Hud.Label(panel, "Hint", "Esc or Enter to go on", 48, new Vec2(0.5f, 0.75f), Vec2.Zero, new Vec2(900, 80));
+        Hud.Press(panel, "QuitButton", "QUIT", Quiet, new Vec2(0.5f, 0.755f), Vec2.Zero, new Vec2(560, 150), () => Quit.SaveAndQuit(scene.World), 72);
+        Hud.Label(panel, "Hint", "Esc or Enter to go on", 48, new Vec2(0.5f, 0.85f), Vec2.Zero, new Vec2(900, 80));
         key.pausedPanel = panel;
         return key;
     }
