@@ -157,7 +157,7 @@ internal static class WindowRunner
             if (frame > 1)
             {
                 input.ClearFrameEvents();
-                if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true);
+                if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true, settings.TapKey);
                 if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
                 float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);
