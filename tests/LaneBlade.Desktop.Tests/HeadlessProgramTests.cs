@@ -90,7 +90,7 @@ public class HeadlessProgramTests : IDisposable
     /// <summary>QUIT on the start screen and in the pause menu ends the program, the store saved first.</summary>
     [Theory]
     [InlineData("10 tap 540 1670\n11 release\n", 11)] // the start screen's QUIT, above SETTINGS and LEVELS
-    [InlineData("5 tap\n6 release\n40 key escape\n60 tap 540 1450\n61 release\n", 61)] // the pause menu's, under SETTINGS
+    [InlineData("5 tap\n6 release\n40 key escape\n60 tap 540 1304\n61 release\n", 61)] // the pause menu's, under SETTINGS
     public void Quit_ends_the_run_with_the_store_saved(string events, int lastFrame)
     {
         var trace = temp.File("trace.jsonl");
