@@ -6,11 +6,13 @@ using LaneBlade.Game;
 namespace LaneBlade.Desktop;
 
 /// <summary>
-/// "check-levels [--seed S]": plays Level0 … Level14 headless with the default bot, one after another, each
+/// "check-levels [LevelN...] [--seed S] [--bot simple]": plays the levels named (all of Level0 … Level14 when
+/// none is) headless with the default bot, one after another, each
 /// from a fresh store in a temporary data folder (never the player's), prints a progress line while it
 /// runs, then one table row per level, the errors the levels logged (a level file's mistakes, say) and the
-/// frames per second. Exit 1 when the bot lost a level (or
-/// had not finished it after five minutes of game time).
+/// frames per second. With "--bot simple" a careless tapper plays each level too, and two columns tell how
+/// often it lost and how far it got. Exit 1 when the player bot lost a level (or had not finished it after
+/// five minutes of game time).
 /// </summary>
 public static class CheckLevelsCommand
 {
@@ -19,16 +21,50 @@ public static class CheckLevelsCommand
     public static void AddTo(RootCommand root)
     {
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1UL };
+        var names = new Argument<string[]>("level") { Description = "Levels to play (default: all of Level0 … Level14)", Arity = ArgumentArity.ZeroOrMore };
+        var bot = new Option<string?>("--bot") { Description = "\"simple\": a careless tapper plays each level too, as a difficulty column" };
         var command = new Command("check-levels", "Play every level headless with the bot and tell whether each was won and how hard it was");
+        command.Arguments.Add(names);
         command.Options.Add(seed);
-        command.SetAction(parsed => Run(parsed.GetValue(seed), Enumerable.Range(0, LevelNames.Count), Console.Out, Console.Error));
+        command.Options.Add(bot);
+        command.SetAction(parsed =>
+        {
+            if (parsed.GetValue(bot) is { } style && style != "simple" && style != "player")
+            {
+                Console.Error.WriteLine($"laneblade check-levels: --bot takes \"simple\" (a careless tapper as well) or \"player\", not {LogText.Quote(style)}");
+                return ExitCodes.BadInput;
+            }
+            if (!TryLevels(parsed.GetValue(names) ?? Array.Empty<string>(), out var levels, Console.Error)) return ExitCodes.BadInput;
+            return Run(parsed.GetValue(seed), levels, Console.Out, Console.Error, tapper: parsed.GetValue(bot) == "simple");
+        });
         root.Subcommands.Add(command);
     }
 
-    public static int Run(ulong seed, IEnumerable<int> levels, TextWriter output, TextWriter progress, int maxFrames = LevelCheck.DefaultMaxFrames)
+    /// <summary>The levels named ("Level5", in the order given, each once), or all fifteen when none is; false with the reason on a name that is no level.</summary>
+    public static bool TryLevels(IReadOnlyList<string> names, out List<int> levels, TextWriter errors)
+    {
+        levels = names.Count == 0 ? Enumerable.Range(0, LevelNames.Count).ToList() : new List<int>();
+        foreach (var name in names)
+        {
+            if (!LevelFiles.TryNumber(name, out int n))
+            {
+                errors.WriteLine($"laneblade check-levels: there is no level {LogText.Quote(name)} (the levels are Level0 … Level{LevelNames.LastNumber})");
+                return false;
+            }
+            if (!levels.Contains(n)) levels.Add(n);
+        }
+        return true;
+    }
+
+    /// <summary>Tries of the careless tapper per level, its clock started at even steps through its tap interval.</summary>
+    public const int TapperTries = 5;
+
+    /// <summary>Plays the levels; with <c>tapper</c> the careless tapper (<see cref="SimpleBot"/>) plays each <see cref="TapperTries"/> times as well, for the difficulty column.</summary>
+    public static int Run(ulong seed, IEnumerable<int> levels, TextWriter output, TextWriter progress, int maxFrames = LevelCheck.DefaultMaxFrames, bool tapper = false)
     {
         var list = levels.ToList();
         var results = new List<LevelCheckResult>();
+        var careless = new List<IReadOnlyList<LevelCheckResult>>();
         var errors = new List<(string Level, List<string> Lines)>();
         bool console = Log.Console;
         Log.Console = false; // the levels' own log lines go to each run's log file, not between the rows
@@ -45,12 +81,13 @@ public static class CheckLevelsCommand
                 finally { TryDelete(folder); }
                 var logged = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
                 if (logged.Count > 0) errors.Add((level, logged));
+                if (tapper) careless.Add(Enumerable.Range(0, TapperTries).Select(t => PlayQuietly(level, seed, maxFrames, new SimpleBot(t * SimpleBot.TapInterval / TapperTries))).ToList());
             }
         }
         finally { Log.Console = console; }
         clock.Stop();
 
-        foreach (var line in Table(results)) output.WriteLine(line);
+        foreach (var line in Table(results, tapper ? careless : null)) output.WriteLine(line);
         foreach (var (level, lines) in errors)
             output.WriteLine($"{level}: {lines.Count} error{(lines.Count == 1 ? "" : "s")} logged, the first: {lines[0]}");
         long frames = results.Sum(r => (long)r.Frames);
@@ -61,12 +98,22 @@ public static class CheckLevelsCommand
         return won == results.Count ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
-    public static IEnumerable<string> Table(IReadOnlyList<LevelCheckResult> results)
+    /// <summary>One level played by another bot in a folder of its own; its log lines are not gathered.</summary>
+    private static LevelCheckResult PlayQuietly(string level, ulong seed, int maxFrames, AutoplayBot bot)
     {
-        var rows = new List<string[]> { Header };
-        foreach (var r in results)
+        var folder = Directory.CreateTempSubdirectory("laneblade-check-");
+        try { return LevelCheck.Play(level, seed, folder.FullName, maxFrames, bot); }
+        finally { TryDelete(folder); }
+    }
+
+    /// <summary>The table of the player bot's runs; with <c>careless</c> (the tapper's tries of each level, in the same order) the difficulty columns too.</summary>
+    public static IEnumerable<string> Table(IReadOnlyList<LevelCheckResult> results, IReadOnlyList<IReadOnlyList<LevelCheckResult>>? careless = null)
+    {
+        var rows = new List<string[]> { careless is null ? Header : Header.Append("tapper lost").Append("tapper reach").ToArray() };
+        for (int i = 0; i < results.Count; i++)
         {
-            rows.Add(new[]
+            var r = results[i];
+            var row = new[]
             {
                 r.Level, r.Won ? "won" : r.TimedOut ? "unfinished" : "lost", r.HeartsLeft.ToString(CultureInfo.InvariantCulture),
                 r.Enemies?.ToString(CultureInfo.InvariantCulture) ?? "-",
@@ -76,11 +123,19 @@ public static class CheckLevelsCommand
                 r.FinishBeaten is { } f ? $"{f}/{r.FinishCrowd}" : "-",
                 r.BossBeaten is { } b ? (b ? "beaten" : "standing") : "-",
                 r.Frames.ToString(CultureInfo.InvariantCulture),
-            });
+            };
+            rows.Add(careless is null ? row : row.Concat(Difficulty(careless[i])).ToArray());
         }
         var widths = Enumerable.Range(0, rows[0].Length).Select(c => rows.Max(row => row[c].Length)).ToArray();
         return rows.Select(row => string.Join("  ", row.Select((cell, c) => c == 0 ? cell.PadRight(widths[c]) : cell.PadLeft(widths[c]))).TrimEnd());
     }
+
+    /// <summary>"3/5" tries lost (or unfinished), and how far along the track the tapper got on average, "62%".</summary>
+    private static string[] Difficulty(IReadOnlyList<LevelCheckResult> tries) => new[]
+    {
+        $"{tries.Count(t => !t.Won)}/{tries.Count}",
+        string.Create(CultureInfo.InvariantCulture, $"{(tries.Count == 0 ? 0 : tries.Average(t => t.Reach)) * 100:0}%"),
+    };
 
     private static void TryDelete(DirectoryInfo folder)
     {

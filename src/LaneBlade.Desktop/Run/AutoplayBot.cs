@@ -50,6 +50,11 @@ public sealed class SimpleBot : AutoplayBot
     public const float TapInterval = 0.7f;
     private float sinceTap;
 
+    public SimpleBot() { }
+
+    /// <summary>A tapper whose clock starts <paramref name="phase"/> seconds into its interval, so its first tap comes that much sooner.</summary>
+    public SimpleBot(float phase) => sinceTap = phase;
+
     protected override bool WantsTap(World? world, float frameTime)
     {
         sinceTap += frameTime;

@@ -4,7 +4,11 @@ namespace LaneBlade.Desktop;
 
 /// <summary>How one level went for the bot. Counts the game has no source for yet (no enemies, no boss) are null.</summary>
 public sealed record LevelCheckResult(string Level, bool Won, bool TimedOut, int HeartsLeft, int? Kills, int? Enemies, int? BestStreak,
-    int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames);
+    int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames)
+{
+    /// <summary>How far along the track the hero got, 0 … 1 (1 once he reached the finish gate).</summary>
+    public float Reach { get; init; }
+}
 
 /// <summary>
 /// Plays one level headless with the default bot and gathers the figures a player would tell: hearts
@@ -17,16 +21,17 @@ public static class LevelCheck
 
     /// <summary>
     /// Plays <paramref name="level"/> in a fresh world with a fresh store in <paramref name="dataFolder"/>,
-    /// until it is won, lost or <paramref name="maxFrames"/> have run.
+    /// until it is won, lost or <paramref name="maxFrames"/> have run, played by <paramref name="player"/>
+    /// (the player bot unless another is given).
     /// </summary>
-    public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames)
+    public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames, AutoplayBot? player = null)
     {
         GameManager.ResetStatics();
         var options = new RunOptions { Scene = level, DataDir = dataFolder, Seed = seed, Headless = true, Autoplay = true };
         var haptics = new GamepadHaptics(useGamepad: false, shake: null);
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         var world = host.World;
-        var bot = AutoplayBot.Create(AutoplayStyle.Player);
+        var bot = player ?? AutoplayBot.Create(AutoplayStyle.Player);
         var input = new InputState();
         var seen = new Sightings(world);
         int frame = 0;
@@ -62,6 +67,7 @@ public static class LevelCheck
         private readonly List<Boss> bosses = new();
         private CharacterController? hero;
         private int enemies = -1, crowd = -1, bestStreak, ultimates, hearts;
+        private float furthest, finishZ = float.NaN;
         private bool wasUltimate;
 
         public void Sample()
@@ -73,6 +79,8 @@ public static class LevelCheck
                 enemies = Count("Enemy");
                 world.FindComponents(bosses);
             }
+            if (float.IsNaN(finishZ)) finishZ = world.FindWithTag("Finish")?.Transform.Position.Z ?? 0f;
+            furthest = hero.finish ? float.PositiveInfinity : MathF.Max(furthest, hero.Transform.Position.Z);
             if (crowd < 0 && hero.finish) crowd = Count("FinishEnemy");
             if (!hero.finish) hearts = hero.hp; // the finish turns his hearts into his finish health
             bestStreak = Math.Max(bestStreak, hero.killCount);
@@ -88,7 +96,8 @@ public static class LevelCheck
             bool? boss = bosses.Count > 0 ? bosses.All(b => !b.IsAlive || b._hp <= 0) : null;
             return new LevelCheckResult(level, won, timedOut, hearts,
                 anyEnemies ? GameManager.Instance?.kills ?? 0 : null, anyEnemies ? enemies : null, anyEnemies ? bestStreak : null,
-                ultimates, beaten, finishCrowd, boss, frames);
+                ultimates, beaten, finishCrowd, boss, frames)
+            { Reach = finishZ > 0 ? Math.Clamp(furthest / finishZ, 0f, 1f) : 0f };
         }
 
         /// <summary>
