@@ -40,17 +40,20 @@ public class Obstacle : Component, IEntity
     }
 }
 
-/// <summary>An obstacle any hit destroys, paying its reward like a kill; it leaves no debris of its own.</summary>
+/// <summary>
+/// An obstacle any hit destroys; it leaves no debris of its own. Only the hero's blade (its cut or the
+/// ultimate) earns its reward, paid like a kill: broken by an enemy's blow, a stray bolt or the finish clear,
+/// it goes all the same and pays nothing. It asks for no haptic.
+/// </summary>
 public sealed class DestroyableObstacle : Obstacle
 {
-    private bool paid;
+    private bool broken;
 
     public override void GetDamage(float damage)
     {
-        if (paid) return; // the removal takes effect at the frame's end: a second hit in this frame pays nothing
-        paid = true;
-        GameManager.Instance?.onEnemyKill.Raise(destroyReward);
-        GameManager.Instance?.PlayVibration(HapticKind.SoftImpact);
+        if (broken) return; // the removal takes effect at the frame's end: a second hit in this frame does nothing
+        broken = true;
+        if (damage is IEntity.DamageWeaponKill or IEntity.DamageUltimateKill) GameManager.Instance?.onEnemyKill.Raise(destroyReward);
         World.Audio.Play("break");
         World.Destroy(Owner);
     }

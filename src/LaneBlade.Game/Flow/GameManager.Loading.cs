@@ -12,12 +12,14 @@ public sealed partial class GameManager
     public void OpenLevelSelection()
     {
         PlayVibration(HapticKind.Selection);
+        LeaveLevel();
         World.LoadScene(SceneNames.Select);
     }
 
     private void StartTransition()
     {
         PlayVibration(HapticKind.Selection);
+        LeaveLevel();
         World.LoadSceneAsync(LevelNames.Transition, additive: true);
     }
 

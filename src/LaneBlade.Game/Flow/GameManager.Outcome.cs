@@ -20,6 +20,7 @@ public sealed partial class GameManager
         if (player != null) player.canControll = false;
         uiManager?.ShowRestartMenu();
         Time.timeScale = 1f;
+        if (continuousWanted || continuousPlaying) StopHaptics(); // the finish that would have stopped it ended with him
         World.Audio.Play("lose");
         FireBaseManagere.Instance?.LevelEndEvent(levelCount, EventFireBase.lose);
     }

@@ -60,6 +60,8 @@ public sealed partial class GameManager : Component
             World.Destroy(Owner);
             yield break;
         }
+        // Every level starts at normal speed, whatever slow motion the one before was left in.
+        Time.timeScale = 1f;
 
         levelToLoad = World.ActiveScene?.Name ?? Owner.Scene.Name;
         bool numbered = LevelNames.TryParseNumber(levelToLoad, out int number) && number < int.MaxValue;

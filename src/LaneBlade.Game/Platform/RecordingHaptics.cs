@@ -22,6 +22,9 @@ public sealed class RecordingHaptics : IHaptics
 {
     public List<HapticRequest> Requests { get; } = new();
 
+    /// <summary>True between a continuous haptic's start and its stop.</summary>
+    public bool ContinuousRunning { get; private set; }
+
     public int Count(HapticKind kind)
     {
         int n = 0;
@@ -33,9 +36,16 @@ public sealed class RecordingHaptics : IHaptics
         Requests.Add(new HapticRequest(nameof(Haptic), kind, vibrateFallback, rumbleGamepad, host, gamepad));
 
     public void ContinuousHaptic(float intensity, float sharpness, float durationSeconds, HapticKind fallback, Component host,
-        bool rumbleGamepad, int gamepad, bool threaded, bool fullIntensity) =>
+        bool rumbleGamepad, int gamepad, bool threaded, bool fullIntensity)
+    {
+        ContinuousRunning = true;
         Requests.Add(new HapticRequest(nameof(ContinuousHaptic), fallback, false, rumbleGamepad, host, gamepad,
             intensity, sharpness, durationSeconds, threaded, fullIntensity));
+    }
 
-    public void StopContinuous() => Requests.Add(new HapticRequest(nameof(StopContinuous), HapticKind.None, false, false, null, 0));
+    public void StopContinuous()
+    {
+        ContinuousRunning = false;
+        Requests.Add(new HapticRequest(nameof(StopContinuous), HapticKind.None, false, false, null, 0));
+    }
 }

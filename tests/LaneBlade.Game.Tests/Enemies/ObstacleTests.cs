@@ -37,21 +37,44 @@ public sealed class ObstacleTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(IEntity.DamageWeaponKill)]
-    [InlineData(IEntity.DamageUltimateKill)]
-    [InlineData(IEntity.DamageFinishClear)]
-    public void A_breakable_obstacle_goes_on_any_hit_and_pays_its_reward_once(float damage)
+    [InlineData(IEntity.DamageWeaponKill, 7)]
+    [InlineData(IEntity.DamageUltimateKill, 7)]
+    [InlineData(IEntity.DamageFinishClear, 0)]
+    [InlineData(1f, 0)] // a walker's area hit, a bolt that missed the hero
+    [InlineData(4f, 0)] // a finish guard's blow
+    public void A_breakable_obstacle_goes_on_any_hit_but_only_the_heros_blade_is_paid_for_it(float damage, int reward)
     {
         var crate = Place<DestroyableObstacle>(50);
         crate.destroyReward = 7;
         crate.destroyBody = EnemyKit.Remains;
         game.Run(1);
+        game.Haptics.Requests.Clear();
         crate.GetDamage(damage);
         crate.GetDamage(damage);
         game.Run(1);
         Assert.True(crate.Owner.IsDestroyed);
-        Assert.Equal(7, game.Score.score);
+        Assert.Equal(reward, game.Score.score);
+        Assert.Equal(reward > 0 ? 1 : 0, game.Manager.kills);
+        Assert.Equal(((float)reward, (float)reward), (game.Hero.ultExp, game.Hero.exp)); // rage and growth only for the hero's own cut
         Assert.Equal(0, EnemyKit.Count(game.World, "Remains"));
+        Assert.Empty(game.Haptics.Requests); // crates ask for no haptic
+    }
+
+    [Fact]
+    public void A_walkers_blow_breaks_a_crate_beside_it_for_nothing()
+    {
+        var crate = Place<DestroyableObstacle>(50);
+        crate.destroyReward = 7;
+        var walker = game.World.CreateObject("Walker");
+        walker.Transform.Position = new Vec3(LevelFixture.LeftLane, 0, 51);
+        var blow = walker.AddComponent<Attack>();
+        blow.damage = 1;
+        blow.ignoreTags = new List<string>();
+        game.Run(1);
+        blow.AttackEnemies();
+        game.Run(1);
+        Assert.True(crate.Owner.IsDestroyed);
+        Assert.Equal((0, 0, 0f), (game.Score.score, game.Manager.kills, game.Hero.ultExp));
     }
 
     [Fact]
