@@ -20,6 +20,7 @@ public static class CommandLine
     private static readonly Option<string?> Record = new("--record") { Description = "Write this run's input as a replay file" };
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write one JSON line per frame" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of frame N (--frames) and exit" };
+    private static readonly Option<string?> UiDump = new("--ui-dump") { Description = "At the last frame, write one JSON line per widget on screen (path, kind, pixels, text, size, width)" };
     private static readonly Option<string?> Autoplay = new("--autoplay")
     {
         Description = "A bot plays: \"player\" (the default) reads the track ahead like a player, \"simple\" taps every 0.7 seconds",
@@ -51,7 +52,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("LaneBlade: a one-thumb runner. Tap (left mouse, Space, gamepad A) to dash to the other lane.");
-        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, Autoplay, Mute, NoShake, Font, Levels })
+        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, UiDump, Autoplay, Mute, NoShake, Font, Levels })
             root.Options.Add(o);
         root.SetAction(parsed =>
         {
@@ -84,6 +85,7 @@ public static class CommandLine
             RecordPath = parsed.GetValue(Record),
             TracePath = parsed.GetValue(Trace),
             ScreenshotPath = parsed.GetValue(Screenshot),
+            UiDumpPath = parsed.GetValue(UiDump),
             Autoplay = parsed.GetResult(Autoplay) != null,
             AutoplayStyle = style,
             Mute = parsed.GetValue(Mute),

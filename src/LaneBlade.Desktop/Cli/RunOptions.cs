@@ -47,6 +47,8 @@ public sealed record RunOptions
     public string? RecordPath { get; init; }
     public string? TracePath { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where the widgets on screen at the last frame are written, one JSON line each.</summary>
+    public string? UiDumpPath { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Which bot plays when <see cref="Autoplay"/> is on.</summary>
     public AutoplayStyle AutoplayStyle { get; init; }

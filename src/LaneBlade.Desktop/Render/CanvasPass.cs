@@ -104,15 +104,17 @@ internal sealed class CanvasPass
 
     private void DrawText(Text label, UiRect r, float scale)
     {
-        float size = label.ScaledFontSize * scale;
+        // The layout is in reference pixels of the widget's own rectangle (wrapped or shrunk to fit it).
+        var lines = label.Layout(new UiRect(0, 0, r.Width / scale, r.Height / scale));
+        float size = lines.Size * scale;
         if (size < 1f) return;
         float x = label.alignment switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width, _ => r.X + r.Width / 2f };
-        float y = r.Y + (r.Height - text.Height(label.text, size)) / 2f;
+        float y = r.Y + (r.Height - lines.Height * scale) / 2f;
         // The outline is four diagonal copies under the fill: thin enough that four read as a ring, and faded
         // faster than the fill, so a label that fades out does not show its copies through itself as ghost letters.
         float a = label.color.A;
         var outline = label.outlineColor.A > 0 ? Colors.ToColor(label.outlineColor, a * a * a) : default;
         float reach = Math.Clamp(size * 0.03f, 1f, 3f);
-        text.Draw2D(label.text, new Vec2(x, y), size, label.alignment, Colors.ToColor(label.color), outline, reach);
+        text.Draw2D(label.text, new Vec2(x, y), size, label.alignment, Colors.ToColor(label.color), outline, reach, lines);
     }
 }

@@ -119,7 +119,7 @@ internal static unsafe class FontLoader
         return Raylib.GetFontDefault();
     }
 
-    private static IEnumerable<string> Candidates(string? requested)
+    internal static IEnumerable<string> Candidates(string? requested)
     {
         if (requested != null)
         {
@@ -159,7 +159,7 @@ internal static unsafe class FontLoader
     // Built once, safely from the worker thread that rasterizes the font.
     private static readonly Lazy<int[]> LazyCodepoints = new(Build);
 
-    private static int[] Codepoints() => LazyCodepoints.Value;
+    internal static int[] Codepoints() => LazyCodepoints.Value;
 
     private static int[] Build()
     {

@@ -57,6 +57,8 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draws the frame; call after BeginDrawing, then <see cref="Present"/>.</summary>
     public void Draw(World world, Vec2 shake, float frameSeconds)
     {
+        // The world wraps and fits its text with the widths of the font drawn here.
+        if (!ReferenceEquals(world.Ui.Font, text.Metrics)) world.Ui.Font = text.Metrics;
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         // The overlay shows pass times, which mean something only when each pass waits for its own drawing.
         Stats.Fenced = Overlay.Visible || measuring;

@@ -5,12 +5,13 @@ using Raylib_cs;
 namespace LaneBlade.Desktop;
 
 /// <summary>
-/// Lays text out glyph by glyph (lines split at '\n', each aligned on its own) without allocating, on
-/// screen in pixels or in the world as quads of the font texture facing the camera.
+/// Lays text out glyph by glyph (lines split at '\n', or as a <see cref="TextLayout"/> broke them, each
+/// aligned on its own) without allocating, on screen in pixels or in the world as quads of the font texture
+/// facing the camera. Its <see cref="Metrics"/> give the world the same widths it draws with.
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
-    private const float LineSpacing = 1.15f;
+    private const float LineSpacing = FontMetrics.LineSpacing;
     private readonly Font font;
     private readonly bool owned;
 
@@ -43,11 +44,25 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Whether outlined text can be drawn a quad a glyph (the outline shader built on this GPU).</summary>
     internal bool OutlineShaderBuilt => ringShader.Id != 0;
 
+    /// <summary>The drawn font's character widths, for wrapping and fitting text in the world.</summary>
+    public FontMetrics Metrics => metrics ??= new GlyphMetrics(font.Glyphs, font.Recs, font.GlyphCount, font.BaseSize);
+
+    private GlyphMetrics? metrics;
+
     /// <summary>Width of one line (up to the next '\n') in font units (at <see cref="Font.BaseSize"/>).</summary>
-    private float LineWidth(string text, int start)
+    private float LineWidth(string text, int start) => LineWidth(text, start, LineEnd(text, start));
+
+    private static int LineEnd(string text, int start)
+    {
+        int end = start < text.Length ? text.IndexOf('\n', start) : -1;
+        return end < 0 ? text.Length : end;
+    }
+
+    /// <summary>Width of text[start, end) in font units.</summary>
+    private float LineWidth(string text, int start, int end)
     {
         float width = 0;
-        for (int i = start; i < text.Length && text[i] != '\n';)
+        for (int i = start; i < end;)
         {
             var rune = Next(text, ref i);
             width += Advance(Raylib.GetGlyphIndex(font, rune));
@@ -79,10 +94,10 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws on screen: <paramref name="anchor"/> is the top of the block at its left, centre or right edge.</summary>
-    public void Draw2D(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color)
+    public void Draw2D(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, TextLayout? lines = null)
     {
         EndOutlines();
-        Emit(text, anchor, pixelSize, align, color);
+        Emit(text, anchor, pixelSize, align, color, lines);
     }
 
     /// <summary>
@@ -92,26 +107,26 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// ring and the fill together; otherwise the four copies are drawn one by one. The shader stays on
     /// for the next outlined text until <see cref="EndOutlines"/> (or plain text) turns it off.
     /// </summary>
-    public void Draw2D(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, Color outline, float reach)
+    public void Draw2D(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, Color outline, float reach, TextLayout? lines = null)
     {
         float scale = pixelSize / font.BaseSize;
-        if (outline.A == 0 || reach <= 0) Draw2D(text, anchor, pixelSize, align, color);
+        if (outline.A == 0 || reach <= 0) Draw2D(text, anchor, pixelSize, align, color, lines);
         else if (RingFits(OutlineShaderBuilt, reach, scale, font.GlyphPadding))
         {
             UseRing(outline, reach / scale);
-            Emit(text, anchor, pixelSize, align, color);
+            Emit(text, anchor, pixelSize, align, color, lines);
         }
-        else DrawOutlineCopies(text, anchor, pixelSize, align, color, outline, reach);
+        else DrawOutlineCopies(text, anchor, pixelSize, align, color, outline, reach, lines);
     }
 
     /// <summary>The outline as four shifted copies blended one by one under the fill.</summary>
-    internal void DrawOutlineCopies(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, Color outline, float reach)
+    internal void DrawOutlineCopies(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, Color outline, float reach, TextLayout? lines = null)
     {
         EndOutlines();
         for (int dx = -1; dx <= 1; dx += 2)
             for (int dy = -1; dy <= 1; dy += 2)
-                Emit(text, new Vec2(anchor.X + dx * reach, anchor.Y + dy * reach), pixelSize, align, outline);
-        Emit(text, anchor, pixelSize, align, color);
+                Emit(text, new Vec2(anchor.X + dx * reach, anchor.Y + dy * reach), pixelSize, align, outline, lines);
+        Emit(text, anchor, pixelSize, align, color, lines);
     }
 
     /// <summary>
@@ -144,28 +159,31 @@ internal sealed unsafe class TextDrawer : IDisposable
         ringOn = false;
     }
 
-    private void Emit(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color)
+    private void Emit(string text, Vec2 anchor, float pixelSize, TextAlign align, Color color, TextLayout? lines)
     {
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        EmitScreenGlyphs(text, anchor, pixelSize, align);
+        EmitScreenGlyphs(text, lines, anchor, pixelSize, align);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     /// <summary>Glyph quads as Raylib draws a codepoint (the glyph and its padding), inside Rlgl.Begin(Quads).</summary>
-    private void EmitScreenGlyphs(string text, Vec2 anchor, float pixelSize, TextAlign align)
+    private void EmitScreenGlyphs(string text, TextLayout? lines, Vec2 anchor, float pixelSize, TextAlign align)
     {
         float scale = pixelSize / font.BaseSize;
         float pad = font.GlyphPadding;
         float texW = font.Texture.Width, texH = font.Texture.Height;
         float y = anchor.Y;
-        for (int start = 0; start <= text.Length;)
+        int count = lines?.LineCount ?? LineCount(text);
+        for (int line = 0, start = 0; line < count; line++)
         {
-            float x = anchor.X + AlignShift(align, LineWidth(text, start) * scale);
+            if (lines != null) start = lines.LineStart(line);
+            int end = lines != null ? lines.LineEnd(line) : LineEnd(text, start);
+            float x = anchor.X + AlignShift(align, LineWidth(text, start, end) * scale);
             int i = start;
-            while (i < text.Length && text[i] != '\n')
+            while (i < end)
             {
                 int rune = Next(text, ref i);
                 int glyph = Raylib.GetGlyphIndex(font, rune);
@@ -185,7 +203,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 }
                 x += Advance(glyph) * scale;
             }
-            start = i + 1;
+            start = end + 1;
             y += pixelSize * LineSpacing;
         }
     }

@@ -5,7 +5,7 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// Steps the game without a window at a fixed 1/60 s, with input from a replay or the autoplay bot,
 /// until <see cref="RunOptions.Frames"/> frames have run or the game quits (a replay without --frames
-/// stops after its last event). Never touches Raylib.
+/// stops after its last event). Touches Raylib only to read the font's widths for <c>--ui-dump</c>.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -13,9 +13,12 @@ public static class HeadlessRunner
     {
         using var sources = FrameInputSources.FromOptions(options);
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
+        using var dump = options.UiDumpPath is null ? null : UiDump.Create(options.UiDumpPath);
         var haptics = new GamepadHaptics(useGamepad: false, shake: null);
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         var world = host.World;
+        // Text is measured only for the dump: with the font the window would draw, so both give the same widths.
+        if (dump != null) world.Ui.Font = GlyphMetrics.Read(options.FontPath) ?? FontMetrics.Approximate;
         using var signals = new StopSignals(host.World);
         int? limit = options.Frames ?? (sources.ReplayDrivesInput ? sources.ReplayLastFrame : null);
         var input = new InputState();
@@ -32,6 +35,7 @@ public static class HeadlessRunner
                 trace?.Write(world);
                 if (frame == limit || frame == int.MaxValue) break;
             }
+            dump?.Write(world);
         }
         finally { host.Shutdown(); }
         return ExitCodes.Ok;

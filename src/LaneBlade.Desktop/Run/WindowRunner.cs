@@ -19,6 +19,7 @@ internal static class WindowRunner
         var assets = RenderAssets.Start(options.FontPath);
         using var sources = FrameInputSources.FromOptions(options);
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
+        using var dump = options.UiDumpPath is null ? null : UiDump.Create(options.UiDumpPath);
         var shake = options.NoShake ? null : new CameraShake();
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
         StartupClock.Mark("display check and gamepad");
@@ -53,6 +54,7 @@ internal static class WindowRunner
             {
                 StartupClock.Mark("renderer");
                 Loop(options, world, sources, input, trace, haptics, shake, audio, renderer, settings);
+                dump?.Write(world);
             }
         }
         finally

@@ -18,6 +18,15 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
+    /// <summary>The screen font's character widths, by which text wraps and shrinks; the program sets its real font's.</summary>
+    public FontMetrics Font
+    {
+        get => font;
+        set => font = value ?? FontMetrics.Approximate;
+    }
+
+    private FontMetrics font = FontMetrics.Approximate;
+
     /// <summary>
     /// True on the frame a press landed on a clickable button, or Enter clicked a default button, so game
     /// code reading the same press as a tap can leave it to the button. False on every other frame,

@@ -74,7 +74,8 @@ internal static class Hud
         button.color = color;
         button.pressedColor = Shapes.Shade(color, -0.25f);
         button.onClick = click;
-        Label(obj, "Caption", caption, fontSize, new Vec2(0.5f), Vec2.Zero, size);
+        // The caption spans the button, so it follows a layout that moves or resizes it.
+        Label(obj, "Caption", caption, fontSize, new Vec2(0.5f), Vec2.Zero, size).stretch = true;
         return button;
     }
 

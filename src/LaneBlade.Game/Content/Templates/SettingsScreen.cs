@@ -1,14 +1,19 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// The settings panel above the HUD and the pause menu: four switches, the level selection, "Reset progress"
-/// with its confirmation, and Close (Enter's button).
+/// The settings panel above the HUD and the pause menu: an opaque box with the title, the rows (switches, the
+/// level selection, "Reset progress" with its confirmation) and Close (Enter's button). The rows are laid out
+/// by a <see cref="RowLayout"/>: evenly spaced in one column, closing up evenly as rows are added, and in two
+/// columns on a landscape window. A new row is one more line in <see cref="Build"/>: <see cref="Toggle"/> for a
+/// switch or a button, or any widget made a child of the rows object; its place in the list is its line's.
 /// </summary>
 internal static class SettingsScreen
 {
-    private static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.24f, 0.96f);
+    private static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.24f, 1f);
     private static readonly Rgba Switch = new(0.22f, 0.3f, 0.62f);
     private static readonly Rgba Danger = new(0.78f, 0.2f, 0.25f);
+    /// <summary>A row's caption size; a caption too long for its row shrinks to fit it.</summary>
+    public const float RowFontSize = 60;
 
     public static SettingsPanel Build(Scene scene)
     {
@@ -18,27 +23,28 @@ internal static class SettingsScreen
         var dim = panel.AddComponent<Image>();
         dim.stretch = true;
         dim.blocksPointer = true;
-        dim.color = new Rgba(0.02f, 0.02f, 0.08f, 0.6f);
-        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1300));
+        // Dark enough that nothing of the screen below (the pause menu, the start screen's banner) reads beside the box.
+        dim.color = new Rgba(0.02f, 0.02f, 0.08f, 0.9f);
+        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(960, 1800));
         var choices = Hud.Group(box.Owner, "Choices");
-        Hud.Label(choices, "Title", "SETTINGS", 96, new Vec2(0.5f, 0.06f), Vec2.Zero, new Vec2(860, 120), Hud.Gold);
+        Hud.Label(choices, "Title", "SETTINGS", 96, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(900, 130), Hud.Gold);
+        var rows = Rows(choices);
 
-        // Space taps the middle of the window: the rows leave it in a gap between two of them.
-        Vec2 Row(int i) => new(0.5f, 0.15f + i * 0.1f);
-        var size = new Vec2(720, 108);
-        settings.soundCaption = Caption(Hud.Press(choices, "Sound", "SOUND: ON", Switch, Row(0), Vec2.Zero, size, settings.ToggleSound, 60));
-        settings.hapticsCaption = Caption(Hud.Press(choices, "Haptics", "HAPTICS: ON", Switch, Row(1), Vec2.Zero, size, settings.ToggleHaptics, 60));
-        settings.shakeCaption = Caption(Hud.Press(choices, "Shake", "SHAKE: ON", Switch, Row(2), Vec2.Zero, size, settings.ToggleShake, 60));
-        settings.fullscreenCaption = Caption(Hud.Press(choices, "Fullscreen", "FULLSCREEN: OFF", Switch, Row(3), Vec2.Zero, size, settings.ToggleFullscreen, 60));
-        Hud.Press(choices, "Levels", "LEVELS", Switch, Row(4), Vec2.Zero, size, settings.OpenLevels, 60);
-        Hud.Press(choices, "Reset", "RESET PROGRESS", Danger, Row(5), Vec2.Zero, size, settings.AskReset, 56);
-        var close = Hud.Press(choices, "Close", "CLOSE", Hud.Button, new Vec2(0.5f, 0.85f), Vec2.Zero, new Vec2(520, 140), settings.Close, 70);
+        // One line a row, top to bottom (two columns on a landscape window).
+        settings.soundCaption = Toggle(rows, "Sound", "SOUND: ON", settings.ToggleSound);
+        settings.hapticsCaption = Toggle(rows, "Haptics", "HAPTICS: ON", settings.ToggleHaptics);
+        settings.shakeCaption = Toggle(rows, "Shake", "SHAKE: ON", settings.ToggleShake);
+        settings.fullscreenCaption = Toggle(rows, "Fullscreen", "FULLSCREEN: OFF", settings.ToggleFullscreen);
+        Toggle(rows, "Levels", "LEVELS", settings.OpenLevels);
+        Toggle(rows, "Reset", "RESET PROGRESS", settings.AskReset, Danger);
+
+        var close = Hud.Press(choices, "Close", "CLOSE", Hud.Button, new Vec2(0.5f, 1), new Vec2(0, -50), new Vec2(520, 140), settings.Close, 70);
         close.isDefault = true;
 
         // The question takes the switches' place, so nothing else can be pressed while it is asked; Enter keeps the progress.
-        var confirm = Hud.Backdrop(box.Owner, "ConfirmReset", new Rgba(0.16f, 0.05f, 0.1f, 0.98f), new Vec2(0.5f), Vec2.Zero, new Vec2(860, 1260), active: false);
-        Hud.Label(confirm.Owner, "Question", "Reset all progress?", 76, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(820, 110));
-        Hud.Label(confirm.Owner, "Detail", "levels and coins are lost", 48, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(820, 80));
+        var confirm = Hud.Backdrop(box.Owner, "ConfirmReset", new Rgba(0.16f, 0.05f, 0.1f, 1f), new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1260), active: false);
+        Hud.Label(confirm.Owner, "Question", "Reset all progress?", 76, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(860, 110)).fit = TextFit.Shrink;
+        Hud.Label(confirm.Owner, "Detail", "levels and coins are lost", 48, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(860, 80)).fit = TextFit.Shrink;
         Hud.Press(confirm.Owner, "Yes", "RESET", Danger, new Vec2(0.5f, 0.55f), Vec2.Zero, new Vec2(520, 140), settings.ConfirmReset, 66);
         var no = Hud.Press(confirm.Owner, "No", "KEEP", Hud.Button, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(520, 140), settings.CancelReset, 66);
         no.isDefault = true;
@@ -47,6 +53,33 @@ internal static class SettingsScreen
 
         settings.panel = panel;
         return settings;
+    }
+
+    /// <summary>
+    /// The rows' object: it spans the box, and its layout places every row made under it between the title and
+    /// Close. The space kept above and below is the same, so the rows' block is centred on the screen.
+    /// </summary>
+    private static SceneObject Rows(SceneObject choices)
+    {
+        var obj = Shapes.Child(choices, "Rows");
+        var area = obj.AddComponent<Image>();
+        area.stretch = true;
+        area.color = Rgba.Transparent;
+        var layout = obj.AddComponent<RowLayout>();
+        layout.rowWidth = 780;
+        layout.rowHeight = 108;
+        layout.spacing = 26;
+        layout.top = layout.bottom = 220;
+        return obj;
+    }
+
+    /// <summary>A row that is a button with a caption (a switch shows its state in it); returns the caption.</summary>
+    public static Text Toggle(SceneObject rows, string name, string caption, Action click, Rgba? color = null)
+    {
+        var button = Hud.Press(rows, name, caption, color ?? Switch, Vec2.Zero, Vec2.Zero, new Vec2(780, 108), click, RowFontSize);
+        var text = Caption(button);
+        text.fit = TextFit.Shrink;
+        return text;
     }
 
     private static Text Caption(Button button) => button.Owner.GetComponentInChildren<Text>()!;
