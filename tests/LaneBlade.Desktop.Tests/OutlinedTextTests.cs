@@ -4,7 +4,7 @@ namespace LaneBlade.Desktop.Tests;
 
 /// <summary>
 /// Outlined screen text drawn a quad a glyph by the outline shader against the same text drawn as four
-/// shifted copies under the fill, in a hidden window under Xvfb (skipped without a display, except under CI).
+/// shifted copies under the fill, in a hidden window of the test process (skipped without a display, except under CI).
 /// </summary>
 [Collection("Window")]
 public class OutlinedTextTests
@@ -15,9 +15,7 @@ public class OutlinedTextTests
     [SkippableFact]
     public void The_shader_draws_the_ring_the_four_copies_draw_at_large_medium_and_small_sizes()
     {
-        var reason = ProgramRunner.NoDisplayReason;
-        if (reason != null && ProgramRunner.UnderCi) Assert.Fail($"CI must run the window tests, but there is {reason}");
-        Skip.If(reason != null, reason);
+        ProgramRunner.RequireDisplay(inThisProcess: true);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);

@@ -30,6 +30,7 @@ public static class CommandLine
     private static readonly Option<bool> NoShake = new("--no-shake") { Description = "No camera shake with the haptics" };
     private static readonly Option<string?> Font = new("--font") { Description = "TrueType font file for text" };
     private static readonly Option<string?> Levels = new("--levels") { Description = "Folder of the level files (default: content/levels here or above, else the copies beside the program)" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Show the log's diagnosis lines on the console too (they always go to log.txt)" };
 
     public static int Run(string[] args)
     {
@@ -52,7 +53,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("LaneBlade: a one-thumb runner. Tap (left mouse, Space, gamepad A) to dash to the other lane.");
-        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, UiDump, Autoplay, Mute, NoShake, Font, Levels })
+        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, UiDump, Autoplay, Mute, NoShake, Font, Levels, Verbose })
             root.Options.Add(o);
         root.SetAction(parsed =>
         {
@@ -92,6 +93,7 @@ public static class CommandLine
             NoShake = parsed.GetValue(NoShake),
             FontPath = parsed.GetValue(Font),
             LevelsDir = parsed.GetValue(Levels),
+            Verbose = parsed.GetValue(Verbose),
         };
         error = options.Check();
         return error is null ? options : null;

@@ -58,6 +58,8 @@ public sealed record RunOptions
     public string? FontPath { get; init; }
     /// <summary>Folder of the level files; null: content/levels found from the working folder upward, else the copies beside the program.</summary>
     public string? LevelsDir { get; init; }
+    /// <summary>Diagnosis lines (info) on the console as well as in the log file.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Screenshots and replays step at a fixed frame time so the same run draws the same frames.</summary>
     public bool FixedStep => Headless || ScreenshotPath != null || ReplayPath != null;

@@ -39,7 +39,7 @@ public static class DisplayCheck
     }
 
     /// <summary>True when an X server listens on the socket (by its path, or on Linux the abstract name of that path).</summary>
-    private static bool LocalSocketAnswers(string path)
+    internal static bool LocalSocketAnswers(string path)
     {
         foreach (var name in OperatingSystem.IsLinux() ? new[] { path, "\0" + path } : new[] { path })
         {

@@ -6,6 +6,8 @@ public static class Launcher
     public static int Launch(RunOptions options)
     {
         StartupClock.Mark("command line");
+        // Diagnosis lines ("Event Send!", scene loads) belong in log.txt; the console shows what a player must know.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         try
         {
             return options.Headless ? HeadlessRunner.Run(options) : RunWindow(options);

@@ -15,6 +15,7 @@ internal static class WindowRunner
     {
         // Without a display the window library crashes the process; say so before touching it.
         if (DisplayCheck.Problem() is { } noDisplay) throw new StartupException(noDisplay);
+        if (GraphicsCheck.Problem() is { } noGraphics) throw new StartupException(noGraphics);
         // The font and shape textures need no window: they are made while the world builds and the window opens.
         var assets = RenderAssets.Start(options.FontPath);
         using var sources = FrameInputSources.FromOptions(options);
@@ -32,7 +33,12 @@ internal static class WindowRunner
         var firstFrame = Task.Run(() => BuildAndStepFirstFrame(host, haptics, sources, trace, input));
         try
         {
-            OpenWindow(options, multisampling);
+            // An OpenGL below 3.3 ends the run from inside the window's opening, after the same clean-up as here.
+            GraphicsCheck.Opening(() => OpenWindow(options, multisampling), () =>
+            {
+                Task.WaitAny(firstFrame);
+                host.Shutdown();
+            });
             StartupClock.Mark("window");
             ShowBackdrop(firstFrame);
             StartupClock.Mark("backdrop shown");

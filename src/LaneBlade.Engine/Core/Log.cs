@@ -5,7 +5,7 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
 
 /// <summary>
-/// The debug log: every line goes to the console (unless muted), to the log file once one is opened,
+/// The debug log: every line goes to the console (unless muted, or below <see cref="ConsoleLevel"/>), to the log file once one is opened,
 /// to a ring of recent lines, and to every capture open in the calling flow (tests read those).
 /// Logging never ends the game: when the log file can no longer be written (a full disk) that is said
 /// once on the console and later failures are only counted (<see cref="FileFailures"/>).
@@ -24,6 +24,12 @@ public static class Log
     /// <summary>Write lines to standard error as well; off in tests and benchmarks.</summary>
     public static bool Console { get; set; } = true;
 
+    /// <summary>
+    /// The least level shown on the console; lines below it go to the file only. The program shows
+    /// warnings and errors, and everything with --verbose.
+    /// </summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public static void Warn(string message, object? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
@@ -36,7 +42,7 @@ public static class Log
             Ring[ringNext] = entry;
             ringNext = (ringNext + 1) % RingSize;
             if (ringCount < RingSize) ringCount++;
-            if (Console) WriteConsole(Format(entry));
+            if (Console && level >= ConsoleLevel) WriteConsole(Format(entry));
             if (file != null) WriteFile($"{DateTime.UtcNow:O} {Format(entry)}");
         }
         for (var c = CurrentCapture.Value; c != null; c = c.Outer) c.Add(entry);

@@ -6,7 +6,8 @@ public sealed record ProgramResult(int ExitCode, string Output, string Error);
 
 /// <summary>
 /// Starts the built program in a child process (never Raylib in the test process: without a display it
-/// takes the whole process down). Window runs go under xvfb-run when it is installed, else on $DISPLAY.
+/// takes the whole process down). Window runs open on <see cref="TestDisplay"/>: a virtual screen the tests
+/// started, or the session's display.
 /// </summary>
 public static class ProgramRunner
 {
@@ -40,35 +41,36 @@ public static class ProgramRunner
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        if (window && XvfbRun is { } xvfb)
-        {
-            start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        else start.FileName = "dotnet";
+        start.FileName = "dotnet";
+        if (window && TestDisplay.Display is { } display && !(environment?.ContainsKey("DISPLAY") ?? false)) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(ProgramDll.Value);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
 
-    public static string? XvfbRun => FindOnPath("xvfb-run");
+    /// <summary>Why window runs of the program cannot be tested here, or null when they can.</summary>
+    public static string? NoDisplayReason => TestDisplay.Reason;
 
-    /// <summary>Why window tests cannot run here, or null when they can.</summary>
-    public static string? NoDisplayReason =>
-        XvfbRun != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : "no xvfb-run on PATH and no DISPLAY";
-
-    /// <summary>Skips a window test where no display can be had, except under CI, where that is a failure.</summary>
-    public static void RequireDisplay()
+    /// <summary>
+    /// Skips a window test where no display can be had, except under CI, where that is a failure. A test
+    /// that opens its window in the test process itself asks with <paramref name="inThisProcess"/>: it gets
+    /// the display made this process's own.
+    /// </summary>
+    public static void RequireDisplay(bool inThisProcess = false)
     {
-        var reason = NoDisplayReason;
-        if (reason is null) return;
+        var reason = TestDisplay.Reason;
+        if (reason is null)
+        {
+            if (inThisProcess) TestDisplay.UseInThisProcess();
+            return;
+        }
         if (UnderCi) Assert.Fail($"CI must run the window tests, but there is {reason}");
         Skip.If(true, reason);
     }
 
     public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
