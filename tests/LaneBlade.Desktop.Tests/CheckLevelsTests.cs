@@ -16,12 +16,13 @@ public sealed class CheckLevelsTests
 
         var lines = output.ToString().TrimEnd().Split(Environment.NewLine);
         Assert.True(code == ExitCodes.Ok, output.ToString());
-        Assert.Matches(@"^level\s+result\s+hearts\s+enemies\s+kills\s+best streak\s+ultimates\s+finish crowd\s+boss\s+frames$", lines[0]);
+        Assert.Matches(@"^level\s+result\s+hearts\s+enemies\s+kills\s+best streak\s+ultimates\s+finish crowd\s+boss\s+frames\s+stars$", lines[0]);
         Assert.Equal(LevelNames.Count + 2, lines.Length);
         for (int n = 0; n < LevelNames.Count; n++)
         {
             Assert.StartsWith($"Level{n} ", lines[n + 1]);
             Assert.Contains(" won ", lines[n + 1]);
+            Assert.Matches(@" [123]$", lines[n + 1]); // the stars the win stored
         }
         Assert.Matches(@"^15 of 15 levels won with seed 1; \d+ frames in [\d.]+ s \(\d+ frames per second\)$", lines[^1]);
         Assert.Equal(Enumerable.Range(0, 15).Select(n => $"check-levels: playing Level{n} ({n + 1}/15)"), progress.ToString().TrimEnd().Split(Environment.NewLine));
@@ -34,7 +35,7 @@ public sealed class CheckLevelsTests
         int code = CheckLevelsCommand.Run(1, new[] { 0 }, output, TextWriter.Null, maxFrames: 120);
         Assert.Equal(ExitCodes.Failure, code);
         var row = output.ToString().Split(Environment.NewLine)[1];
-        Assert.Matches(@"^Level0\s+unfinished\s+3\s+\d+\s+\d+\s+\d+\s+0\s+-\s+-\s+120$", row);
+        Assert.Matches(@"^Level0\s+unfinished\s+3\s+\d+\s+\d+\s+\d+\s+0\s+-\s+-\s+120\s+-$", row);
     }
 
     [Fact]
@@ -43,13 +44,13 @@ public sealed class CheckLevelsTests
         var rows = CheckLevelsCommand.Table(new[]
         {
             new LevelCheckResult("Level3", false, false, 0, null, null, null, 0, null, null, null, 812),
-            new LevelCheckResult("Level14", true, false, 2, 17, 20, 5, 1, 6, 6, true, 2950),
+            new LevelCheckResult("Level14", true, false, 2, 17, 20, 5, 1, 6, 6, true, 2950, 2),
         }).ToList();
         Assert.Equal(new[]
         {
-            "level    result  hearts  enemies  kills  best streak  ultimates  finish crowd    boss  frames",
-            "Level3     lost       0        -      -            -          0             -       -     812",
-            "Level14     won       2       20     17            5          1           6/6  beaten    2950",
+            "level    result  hearts  enemies  kills  best streak  ultimates  finish crowd    boss  frames  stars",
+            "Level3     lost       0        -      -            -          0             -       -     812      -",
+            "Level14     won       2       20     17            5          1           6/6  beaten    2950      2",
         }, rows);
     }
 
@@ -72,7 +73,7 @@ public sealed class CheckLevelsTests
         int code = CheckLevelsCommand.Run(1, new[] { 0, 1 }, output, TextWriter.Null, tapper: true);
         var lines = output.ToString().Split(Environment.NewLine);
         Assert.Equal(ExitCodes.Ok, code);
-        Assert.EndsWith("frames  tapper lost  tapper reach", lines[0]);
+        Assert.EndsWith("stars  tapper lost  tapper reach", lines[0]);
         // Level0 forgives blind taps; Level1's spikes and shooter stop the tapper part of the way.
         Assert.Matches(@"^Level0\s+won\s.*\s0/5\s+100%$", lines[1]);
         Assert.Matches(@"^Level1\s+won\s.*\s[1-5]/5\s+\d{1,2}%$", lines[2]);

@@ -105,7 +105,8 @@ public class WindowScreenshotTests : IDisposable
         static bool Navy((byte R, byte G, byte B) p) => p.B > p.R + 25 && p.R < 60 && p.G < 70;
         static bool Green((byte R, byte G, byte B) p) => p.G > 160 && p.R < 110 && p.B < 140;
         Assert.True(Count(win, 70, 230, 470, 690, Navy) > 60_000, "the win panel covers the middle of the screen");
-        Assert.True(Count(win, 160, 585, 380, 640, Green) > 8_000, "its green NEXT button");
+        Assert.True(Count(win, 100, 585, 310, 640, Green) > 8_000, "its green NEXT button");
+        Assert.True(Count(win, 185, 728, 355, 784, Gold) > 1_200, "the run's gold stars under the panel");
         Assert.True(Count(win, 70, 300, 470, 440, Gold) > 1_500, "the level's coins and the total with their gold coins");
     }
 }

@@ -9,14 +9,14 @@ namespace LaneBlade.Desktop;
 /// "check-levels [LevelN...] [--seed S] [--bot simple]": plays the levels named (all of Level0 … Level14 when
 /// none is) headless with the default bot, one after another, each
 /// from a fresh store in a temporary data folder (never the player's), prints a progress line while it
-/// runs, then one table row per level, the errors the levels logged (a level file's mistakes, say) and the
+/// runs, then one table row per level (the stars are the ones the win stored), the errors the levels logged (a level file's mistakes, say) and the
 /// frames per second. With "--bot simple" a careless tapper plays each level too, and two columns tell how
 /// often it lost and how far it got. Exit 1 when the player bot lost a level (or had not finished it after
 /// five minutes of game time).
 /// </summary>
 public static class CheckLevelsCommand
 {
-    private static readonly string[] Header = { "level", "result", "hearts", "enemies", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames" };
+    private static readonly string[] Header = { "level", "result", "hearts", "enemies", "kills", "best streak", "ultimates", "finish crowd", "boss", "frames", "stars" };
 
     public static void AddTo(RootCommand root)
     {
@@ -123,6 +123,7 @@ public static class CheckLevelsCommand
                 r.FinishBeaten is { } f ? $"{f}/{r.FinishCrowd}" : "-",
                 r.BossBeaten is { } b ? (b ? "beaten" : "standing") : "-",
                 r.Frames.ToString(CultureInfo.InvariantCulture),
+                r.Stars?.ToString(CultureInfo.InvariantCulture) ?? "-",
             };
             rows.Add(careless is null ? row : row.Concat(Difficulty(careless[i])).ToArray());
         }

@@ -6,7 +6,8 @@ namespace LaneBlade.Desktop;
 /// Reads the window's devices into an <see cref="InputState"/>: the primary pointer is the left mouse
 /// button (touches arrive as it), and Space and a gamepad's A button tap too (at the middle of the
 /// screen) unless the active scene says otherwise (<see cref="Scene.SpaceTaps"/>); keys, with a gamepad's
-/// A also pressing Enter (a menu's main or selected button) and its d-pad Up and Down (a menu's selection);
+/// A also pressing Enter (a menu's main or selected button), its d-pad the arrows (a menu's selection) and
+/// its B, like the mouse's back button, Esc (back, or pause);
 /// the axes from the arrows, WASD and the left stick.
 /// </summary>
 internal sealed class InputMapper
@@ -27,6 +28,11 @@ internal sealed class InputMapper
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown)) input.SetKeyDown(Key.Enter);
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp)) input.SetKeyDown(Key.Up);
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) input.SetKeyDown(Key.Down);
+        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft)) input.SetKeyDown(Key.Left);
+        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight)) input.SetKeyDown(Key.Right);
+        // Back: a gamepad's B and the window's back gesture (a mouse's back button) press Esc.
+        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight)) input.SetKeyDown(Key.Escape);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Back)) input.SetKeyDown(Key.Escape);
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool tapKeyHeld = spaceTaps && (Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)));
         bool held = mouseHeld || tapKeyHeld;

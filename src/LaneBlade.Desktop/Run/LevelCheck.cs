@@ -4,7 +4,7 @@ namespace LaneBlade.Desktop;
 
 /// <summary>How one level went for the bot. Counts the game has no source for yet (no enemies, no boss) are null.</summary>
 public sealed record LevelCheckResult(string Level, bool Won, bool TimedOut, int HeartsLeft, int? Kills, int? Enemies, int? BestStreak,
-    int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames)
+    int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames, int? Stars = null)
 {
     /// <summary>How far along the track the hero got, 0 … 1 (1 once he reached the finish gate).</summary>
     public float Reach { get; init; }
@@ -52,7 +52,9 @@ public static class LevelCheck
                 won = manager is { isFinish: true };
                 lost = manager is { isDeath: true };
             }
-            return seen.Result(level, won, timedOut: !won && !lost, frame);
+            // The stars the win stored in the fresh store: what the player's level selection would show.
+            int? stars = won ? BestRuns.Read(world.Prefs, level).Stars : null;
+            return seen.Result(level, won, timedOut: !won && !lost, frame) with { Stars = stars };
         }
         finally
         {

@@ -5,8 +5,8 @@ namespace LaneBlade.Engine;
 /// <see cref="ProcessPointer"/> hands a press to the topmost clickable button under it; the release
 /// on that same button clicks it, a release anywhere else cancels. Buttons on world-space canvases
 /// do not take the pointer. The menu on top is the topmost screen canvas that shows a default button
-/// (<see cref="Button.isDefault"/>): Up and Down select among its buttons, and Enter clicks the selected
-/// one, or else the default.
+/// (<see cref="Button.isDefault"/>): the arrows (Up, Down, Left, Right) select among its buttons, and Enter
+/// clicks the selected one, or else the default.
 /// </summary>
 public sealed class UiSystem
 {
@@ -77,7 +77,8 @@ public sealed class UiSystem
         var input = world.Input;
         if (pressed != null && !pressed.CanClick) Cancel();
         bool up = input.GetKeyDown(Key.Up), down = input.GetKeyDown(Key.Down), enter = input.GetKeyDown(Key.Enter);
-        if (up || down || enter || selected != null) KeepSelectionInMenu(up ? -1 : down ? 1 : 0);
+        bool left = input.GetKeyDown(Key.Left), right = input.GetKeyDown(Key.Right);
+        if (up || down || left || right || enter || selected != null) KeepSelectionInMenu(left ? -1 : right ? 1 : 0, up ? -1 : down ? 1 : 0);
         if (enter && (selected ?? TopDefaultButton()) is { } main)
         {
             // The press is the menu's: a pointer press of the same frame (a gamepad's A taps too) is not a tap.
@@ -148,11 +149,13 @@ public sealed class UiSystem
 
     /// <summary>
     /// Drops a selection that is no longer in the menu on top (the menu closed, another opened, the button
-    /// went away) and moves it by <paramref name="step"/> among the menu's clickable buttons in draw order,
-    /// wrapping; the first step starts from the default button.
+    /// went away) and moves it: to the nearest of the menu's clickable buttons in the direction pressed
+    /// (so a grid of cards is walked by rows and columns), or, with none that way, one step among them in
+    /// draw order, wrapping (Up and Left back, Down and Right on); the first press selects the default button.
     /// </summary>
-    private void KeepSelectionInMenu(int step)
+    private void KeepSelectionInMenu(int dx, int dy)
     {
+        int step = dy != 0 ? dy : dx;
         var main = TopDefaultButton();
         menuButtons.Clear();
         if (main != null)
@@ -165,9 +168,37 @@ public sealed class UiSystem
         if (step != 0 && menuButtons.Count > 0)
         {
             int from = at >= 0 ? at : menuButtons.IndexOf(main!);
-            Select(at < 0 ? menuButtons[from] : menuButtons[(from + step + menuButtons.Count) % menuButtons.Count]);
+            if (at < 0) Select(menuButtons[from]);
+            else Select(Nearest(menuButtons[at], dx, dy) ?? menuButtons[(from + step + menuButtons.Count) % menuButtons.Count]);
         }
         menuButtons.Clear();
+    }
+
+    /// <summary>
+    /// The menu button nearest to <paramref name="from"/> in the direction (dx, dy), within about 40° either
+    /// side of it (so a grid's diagonal neighbour is not taken for the one beside), the distance across counting twice; null when there is none that way.
+    /// </summary>
+    private Button? Nearest(Button from, int dx, int dy)
+    {
+        var origin = from.Rect.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < menuButtons.Count; i++)
+        {
+            var b = menuButtons[i];
+            if (b == from) continue;
+            var d = b.Rect.Center - origin;
+            float along = dx != 0 ? d.X * dx : d.Y * dy;
+            float across = MathF.Abs(dx != 0 ? d.Y : d.X);
+            if (along <= 1f || across > along * 0.8f) continue;
+            float score = along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        return best;
     }
 
     private void Select(Button? button)

@@ -8,10 +8,11 @@ public sealed partial class GameManager
     /// <summary>Same as <see cref="RestartCurrentLevel"/>: which level follows is decided by <see cref="levelToLoad"/>.</summary>
     public void LoadNextLevel() => StartTransition();
 
-    /// <summary>The settings panel's LEVELS button: the selection haptic every level-leaving button gives, then the selection screen.</summary>
+    /// <summary>The LEVELS buttons (start screen, win menu, settings panel): the selection haptic every level-leaving button gives, then the selection screen.</summary>
     public void OpenLevelSelection()
     {
         PlayVibration(HapticKind.Selection);
+        LevelSelect.ReturnTo = levelToLoad; // BACK comes back here: this level, or after a win the next one
         LeaveLevel();
         World.LoadScene(SceneNames.Select);
     }

@@ -41,6 +41,8 @@ public sealed partial class GameManager
         levelCount = PrefsKeys.Increment(levelCount); // a count at the top of the range stays there, never wraps
         lvlIndex = PrefsKeys.Increment(lvlIndex);
         World.Prefs.SetInt(PrefsKeys.ProgressLevel, levelCount);
+        // The level's best run goes into the same save as the progress.
+        GetComponent<RunRecorder>()?.Win(player is { finish: true } ? player.heartsAtFinish : player?.hp ?? 0, uiManager?.longestStreak ?? 0);
         World.Prefs.Save();
         // Coins per heart he brought to the finish, not per point of the finish health that replaced them.
         int hearts = player?.HeartsLeft ?? 0;

@@ -109,5 +109,6 @@ public sealed partial class GameManager : Component
         Instance = null;
         levelCount = 0;
         lvlIndex = 0;
+        LevelSelect.ReturnTo = null;
     }
 }

@@ -11,6 +11,8 @@ public sealed class PauseKey : Component
     public SceneObject? pausedPanel;
     /// <summary>The settings panel of the level, which Escape closes first; may be absent.</summary>
     public SettingsPanel? settings;
+    /// <summary>The level's display number and name on the pause menu; may be absent.</summary>
+    public Text? levelTitle;
 
     public override void Start() => pausedPanel?.SetActive(false);
 

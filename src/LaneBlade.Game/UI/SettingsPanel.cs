@@ -82,7 +82,7 @@ public sealed class SettingsPanel : Component
         World.LoadScene(SceneNames.Boot);
     }
 
-    /// <summary>Forgets the levels won, the level to resume, the attempt flags and the coins; the settings stay. Saved at once.</summary>
+    /// <summary>Forgets the levels won, the level to resume, the attempt flags, the levels' best runs and the coins; the settings stay. Saved at once.</summary>
     public static void ResetProgress(PrefsStore prefs)
     {
         int won = prefs.GetInt(PrefsKeys.ProgressLevel, 0);
@@ -90,6 +90,7 @@ public sealed class SettingsPanel : Component
         prefs.DeleteKey(PrefsKeys.ProgressLevel);
         prefs.DeleteKey(PrefsKeys.CurrentLevel);
         prefs.DeleteKey(PrefsKeys.Coins);
+        BestRuns.Forget(prefs);
         prefs.Save();
     }
 

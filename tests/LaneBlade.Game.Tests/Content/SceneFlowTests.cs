@@ -74,11 +74,12 @@ public sealed class SceneFlowTests
     public void The_selection_screen_button_loads_the_scene_its_label_names_without_storing_it()
     {
         var prefs = new MemoryPrefsStore();
+        for (int n = 0; n < 4; n++) BestRuns.Record(prefs, LevelNames.Of(n), new RunResult(10, 3, 1, 600));
         var world = ContentFixture.NewWorld(prefs);
         world.LoadSceneNow(SceneNames.Select);
         var buttons = new List<ControllSelectManager>();
         world.FindComponents(buttons);
-        Assert.Equal(Enumerable.Range(0, 15).Select(LevelNames.Of), buttons.Select(b => b.levelName!.text));
+        Assert.Equal(Enumerable.Range(0, 15).Select(LevelNames.Of), buttons.Select(b => b.sceneName));
         var four = buttons[4].GetComponent<Button>()!;
         new FrameDriver(world).ClickAt(2, world.PixelOf(four)).Run(4);
         Assert.Equal("Level4", world.ActiveScene!.Name);

@@ -50,7 +50,11 @@ public static class LevelBuilder
         var manager = controller.GetComponent<GameManager>()!;
         var settings = SettingsScreen.Build(scene);
         manager.uiManager = HudTemplate.Build(scene, manager, settings);
-        PauseScreen.Build(scene, settings);
+        var pause = PauseScreen.Build(scene, settings);
+        // The level's own number and name on the start screen and the pause menu.
+        string title = LevelNames.TryParseNumber(level.Name, out int number) ? LevelTitles.Display(number, LevelTitles.Shorten(level.Look.title)) : level.Name;
+        if (manager.uiManager.levelTitleLabel != null) manager.uiManager.levelTitleLabel.text = title;
+        if (pause.levelTitle != null) pause.levelTitle.text = title;
     }
 
     private static TemplateInfo Template(TemplateCatalog catalog, string name) =>

@@ -20,6 +20,9 @@ public sealed class TrackSettings
 /// <summary>The colours that give a level its own look.</summary>
 public sealed class LookSettings
 {
+    /// <summary>The level's name as the player reads it: on its card of the level selection, the start screen and the pause menu.</summary>
+    [Tuning]
+    public string title = "";
     /// <summary>The sky behind the level; distant things fade into it, so it is the fog's colour too.</summary>
     [Tuning]
     public Rgba sky = new(0.55f, 0.8f, 1f);

@@ -32,5 +32,6 @@ public static class ContentTemplates
         var game = root.AddComponent<GameManager>();
         game.healthInc = 5f;
         game.scoreManager = root.AddComponent<ScoreManager>();
+        root.AddComponent<RunRecorder>().game = game;
     }
 }

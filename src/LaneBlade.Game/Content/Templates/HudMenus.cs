@@ -2,13 +2,14 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The HUD's end-of-level faces: the dimming layer, the win menu (coins of the level, the stored total, the run's
-/// kills, longest streak and hearts left, "NEXT") and the lose menu ("TRY AGAIN"), and the heart-break effect,
+/// kills, longest streak and hearts left, "NEXT" and "LEVELS", and under it the run's stars and the records it beat) and the lose menu ("TRY AGAIN"), and the heart-break effect,
 /// two heart halves that burst apart on "Break". Each menu's main button is the one Enter presses.
 /// </summary>
 internal static class HudMenus
 {
     private static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.24f, 0.94f);
     private static readonly Rgba Quiet = new(0.72f, 0.78f, 0.95f);
+    private static readonly Rgba LevelsColor = new(0.25f, 0.35f, 0.75f);
 
     public static void Build(SceneObject root, UIManager ui, GameManager game)
     {
@@ -35,7 +36,9 @@ internal static class HudMenus
         ui.runKills = Figure(win.Owner, "Kills", "KILLS", -270);
         ui.runStreak = Figure(win.Owner, "Streak", "BEST STREAK", 0);
         ui.runHearts = Figure(win.Owner, "Hearts", "HEARTS", 270);
-        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(480, 150), game.LoadNextLevel, 76).isDefault = true;
+        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.86f), new Vec2(-130, 0), new Vec2(440, 150), game.LoadNextLevel, 76).isDefault = true;
+        Hud.Press(win.Owner, "LevelsButton", "LEVELS", LevelsColor, new Vec2(0.5f, 0.86f), new Vec2(245, 0), new Vec2(270, 150), game.OpenLevelSelection, 54);
+        Records(win.Owner, ui);
         ui.menu = win;
 
         var lose = Hud.Backdrop(root, "LoseMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 640), active: false);
@@ -43,6 +46,19 @@ internal static class HudMenus
         Hud.Label(lose.Owner, "Hint", "tap to switch lanes, cut them down", 44, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(820, 80));
         Hud.Press(lose.Owner, "RestartButton", "TRY AGAIN", Hud.ButtonWarm, new Vec2(0.5f, 0.77f), Vec2.Zero, new Vec2(520, 150), game.RestartCurrentLevel, 70).isDefault = true;
         ui.restartMenu = lose;
+    }
+
+    /// <summary>Under the win menu: the run's stars, then a line per record beaten ("NEW BEST TIME 38.2 s (was 41.0 s)").</summary>
+    private static void Records(SceneObject menu, UIManager ui)
+    {
+        var block = Hud.Backdrop(menu, "Records", PanelColor, new Vec2(0.5f, 1), new Vec2(0, 24), new Vec2(860, 400));
+        block.pivot = new Vec2(0.5f, 0);
+        ui.recordStars = new List<Image>();
+        for (int i = 0; i < BestRuns.MaxStars; i++)
+            ui.recordStars.Add(Hud.Picture(block.Owner, "Star" + (i + 1), ImageShape.Star, ui.starDim, new Vec2(0.5f, 0), new Vec2((i - 1) * 120, 70), new Vec2(100, 100), new Vec2(0.5f)));
+        ui.recordLines = new List<Text>();
+        for (int i = 0; i < 4; i++)
+            ui.recordLines.Add(Hud.Label(block.Owner, "Record" + (i + 1), "", 44, new Vec2(0.5f, 0), new Vec2(0, 160 + i * 60), new Vec2(820, 56), i == 0 ? Hud.Gold : Hud.Ink, active: false));
     }
 
     private static Text Figure(SceneObject menu, string name, string caption, float x)

@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The level's screen overlay and its <see cref="UIManager"/>: the start screen (title banner, coin
-/// total, "Tap to start", the settings button), the running HUD (level label, hearts, score, kill count,
+/// total, the level's number and name, "Tap to start", the settings and levels buttons), the running HUD (level label, hearts, score, kill count,
 /// rage bar, restart button) and the prompts the hero raises; the menus are in <see cref="HudMenus"/>.
 /// Widgets the HUD shows only at times start inactive.
 /// </summary>
@@ -39,9 +39,13 @@ internal static class HudTemplate
         Hud.Picture(start, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.28f), new Vec2(-110, 0), new Vec2(72, 72), new Vec2(0.5f));
         var total = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
         total.alignment = TextAlign.Left;
+        ui.levelTitleLabel = Hud.Label(start, "LevelTitle", "", 92, new Vec2(0.5f, 0.37f), Vec2.Zero, new Vec2(1000, 120), Hud.Gold);
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
-        ui.settingsButton = Hud.Press(root, "SettingsButton", "SETTINGS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(420, 110),
+        ui.settingsButton = Hud.Press(root, "SettingsButton", "SETTINGS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(-230, -110), new Vec2(420, 110),
             settings.Open, 52);
+        // Beside SETTINGS, gone with the rest of the start screen at the first tap.
+        Hud.Press(start, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(230, -110), new Vec2(420, 110),
+            () => GameManager.Instance?.OpenLevelSelection(), 52);
         return total;
     }
 
