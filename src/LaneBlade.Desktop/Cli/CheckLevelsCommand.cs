@@ -56,8 +56,11 @@ public static class CheckLevelsCommand
         return true;
     }
 
-    /// <summary>Tries of the careless tapper per level, its clock started at even steps through its tap interval.</summary>
+    /// <summary>Tries of the careless tapper per level, each at its own tempo.</summary>
     public const int TapperTries = 5;
+
+    /// <summary>The careless tapper's try <paramref name="t"/>: a tap every 0.5 … 0.9 s, the middle one <see cref="SimpleBot"/>'s own 0.7 s.</summary>
+    public static SimpleBot Tapper(int t) => new(0f, SimpleBot.TapInterval + (t - TapperTries / 2) * 0.1f);
 
     /// <summary>Plays the levels; with <c>tapper</c> the careless tapper (<see cref="SimpleBot"/>) plays each <see cref="TapperTries"/> times as well, for the difficulty column.</summary>
     public static int Run(ulong seed, IEnumerable<int> levels, TextWriter output, TextWriter progress, int maxFrames = LevelCheck.DefaultMaxFrames, bool tapper = false)
@@ -81,7 +84,7 @@ public static class CheckLevelsCommand
                 finally { TryDelete(folder); }
                 var logged = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
                 if (logged.Count > 0) errors.Add((level, logged));
-                if (tapper) careless.Add(Enumerable.Range(0, TapperTries).Select(t => PlayQuietly(level, seed, maxFrames, new SimpleBot(t * SimpleBot.TapInterval / TapperTries))).ToList());
+                if (tapper) careless.Add(Enumerable.Range(0, TapperTries).Select(t => PlayQuietly(level, seed, maxFrames, Tapper(t))).ToList());
             }
         }
         finally { Log.Console = console; }
