@@ -3,7 +3,10 @@ namespace LaneBlade.Game;
 /// <summary>Everything the game adds to a world before its first scene loads: tags, templates and scenes.</summary>
 public static class GameContent
 {
-    public static readonly string[] Tags = { "Player", "Enemy", "FinishEnemy", "Boss", "Finish", "FollowCamera", "FinishCamera" };
+    public static readonly string[] Tags =
+    {
+        TagNames.Player, TagNames.Enemy, TagNames.FinishEnemy, TagNames.Boss, TagNames.Finish, TagNames.FollowCamera, TagNames.FinishCamera,
+    };
 
     public static void Register(World world)
     {
@@ -11,5 +14,6 @@ public static class GameContent
         EffectTemplates.Register(world.Prefabs);
         DevScenes.Register(world);
         LevelScenes.Register(world);
+        Accessibility.Of(world); // the stored palette, flashes and one-switch menus hold from the first scene
     }
 }

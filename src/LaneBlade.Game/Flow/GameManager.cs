@@ -69,7 +69,7 @@ public sealed partial class GameManager : Component
         else Log.Error($"The level scene \"{levelToLoad}\" has no level number in its name; the level cannot start", Owner.Name);
 
         uiManager?.Initialize();
-        player = World.FindWithTag("Player")?.GetComponent<CharacterController>();
+        player = World.FindWithTag(TagNames.Player)?.GetComponent<CharacterController>();
         if (player is null) Log.Warn("No hero (an object tagged \"Player\" with a CharacterController) in the level", Owner.Name);
         uiManager?.SetLevelName(levelCount);
         onEnemyKill.Set(killHandler ??= OnEnemyKilled);
@@ -80,8 +80,16 @@ public sealed partial class GameManager : Component
         }
         if (!numbered) yield break;
 
-        while (!Taps.Began(World)) yield return null;
+        while (!Taps.Began(World) && !startPressed) yield return null;
         BeginRun();
+    }
+
+    private bool startPressed;
+
+    /// <summary>The start screen's own button (Enter, or the tap key in one-switch menus): the run begins as at a first tap.</summary>
+    public void PressStart()
+    {
+        if (!World.GamePaused) startPressed = true;
     }
 
     /// <summary>The first tap: the hero gets control, the start event goes out, the start screen gives way.</summary>
@@ -92,7 +100,7 @@ public sealed partial class GameManager : Component
         if (player != null)
         {
             player.canControll = true;
-            player.playerBody?.SetTrigger("Start");
+            player.playerBody?.SetTrigger(AnimParams.Hero.Start);
         }
         switch (World.Prefs.GetInt(PrefsKeys.AttemptFlag(levelCount), 0))
         {
