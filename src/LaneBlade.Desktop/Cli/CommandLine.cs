@@ -64,6 +64,7 @@ public static class CommandLine
         StoreCommands.AddTo(root, DataDir);
         GenerateLevelCommand.AddTo(root);
         CheckLevelsCommand.AddTo(root);
+        RenderMusicCommand.AddTo(root);
         return root;
     }
 

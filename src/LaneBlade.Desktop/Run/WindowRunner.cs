@@ -146,7 +146,7 @@ internal static class WindowRunner
                 stepEnd = Stopwatch.GetTimestamp();
                 trace?.Write(world);
             }
-            audio.Drain(world.Audio);
+            audio.Drain(world);
             haptics.Update(measured);
 
             Raylib.BeginDrawing();

@@ -61,6 +61,9 @@ public static class LevelBuilder
         string title = LevelNames.TryParseNumber(level.Name, out int number) ? LevelTitles.Display(number, LevelTitles.Shorten(level.Look.title)) : level.Name;
         if (manager.uiManager.levelTitleLabel != null) manager.uiManager.levelTitleLabel.text = title;
         if (pause.levelTitle != null) pause.levelTitle.text = title;
+        var music = controller.AddComponent<LevelMusic>();
+        music.theme = LevelMusic.MoodOf(level.Look);
+        music.variation = number;
     }
 
     /// <summary>Road kept clear ahead of a hero who starts part of the way along the track.</summary>
