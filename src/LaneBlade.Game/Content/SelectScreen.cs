@@ -24,7 +24,7 @@ internal static class SelectScreen
         var select = root.AddComponent<LevelSelect>();
         root.AddComponent<LevelMusic>(); // the quiet part of the day theme while a level is chosen
         var prefs = scene.World.Prefs;
-        Hud.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(1000, 120), Hud.Gold);
+        Hud.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(1000, 120), Hud.Gold).fit = TextFit.Shrink;
 
         var map = LevelMap.Read(prefs);
         select.cards = new List<Button>();
@@ -57,6 +57,7 @@ internal static class SelectScreen
         card.pivot = new Vec2(0.5f, 0);
         var caption = card.Owner.GetComponentInChildren<Text>()!;
         Hud.Place(caption, new Vec2(0.5f, 0), new Vec2(0, 22), new Vec2(CardSize.X - 20, 70));
+        caption.fit = TextFit.Shrink;
         if (!open) caption.color = LockedInk;
         else if (resume) caption.color = Hud.Gold;
 
@@ -78,7 +79,7 @@ internal static class SelectScreen
             ? $"BEST {DecimalText.Of(record.Score)} · {BestRuns.TimeText(record.Frames)}"
             : resume ? "PLAY" : "NEW";
         Hud.Label(card.Owner, "Best", best, FitFont(best, CardSize.X - 30, 34), new Vec2(0.5f, 0), new Vec2(0, 206), new Vec2(CardSize.X - 20, 50),
-            record.Cleared ? Hud.Ink : Hud.Gold);
+            record.Cleared ? Hud.Ink : Hud.Gold).fit = TextFit.Shrink;
         return card;
     }
 

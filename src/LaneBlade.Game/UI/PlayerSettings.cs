@@ -14,6 +14,8 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public const string ReduceFlashesKey = "settingReduceFlashes";
     public const string OneSwitchKey = "settingOneSwitch";
     public const string ScanMsKey = "settingScanMs";
+    /// <summary>The key that taps, by its name ("space", "x", "f5"), a string of the store.</summary>
+    public const string TapKeyKey = "settingTapKey";
 
     /// <summary>The scan times the panel offers, in milliseconds, in the order a press steps through them.</summary>
     public static readonly int[] ScanTimes = { 800, 1000, 1200, 1600, 2000, 2500, 3000 };
@@ -30,6 +32,12 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public bool OneSwitch { get; init; }
     /// <summary>Milliseconds the scan rests on each button, one of <see cref="ScanTimes"/>.</summary>
     public int ScanMs { get; init; } = DefaultScanMs;
+
+    /// <summary>The keyboard key that taps (dashes); Space unless the player chose another. Esc and Enter are the menus'.</summary>
+    public Key TapKey { get; init; } = Key.Space;
+
+    /// <summary>Keys that can never tap: Esc pauses and goes back, Enter presses a menu's button.</summary>
+    public static bool IsReservedKey(Key key) => key is Key.Escape or Key.Enter;
 
     /// <summary>A fresh install: sound, haptics and shake on, in a window.</summary>
     public static readonly PlayerSettings Defaults = new(true, true, true, false);
@@ -51,7 +59,17 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         ReduceFlashes = ReadFlag(prefs, ReduceFlashesKey, false),
         OneSwitch = ReadFlag(prefs, OneSwitchKey, false),
         ScanMs = ReadScanMs(prefs),
+        TapKey = ReadTapKey(prefs),
     };
+
+    private static Key ReadTapKey(PrefsStore prefs)
+    {
+        if (!prefs.HasKey(TapKeyKey)) return Key.Space;
+        var name = prefs.GetString(TapKeyKey, "space");
+        if (InputState.TryParseKey(name, out var key) && !IsReservedKey(key)) return key;
+        WarnOnce(prefs, TapKeyKey, $"The stored tap key {LogText.Quote(name)} is not a key that can tap; Space taps");
+        return Key.Space;
+    }
 
     /// <summary>The next slower scan time, from the slowest back to the quickest; a time not offered steps to the default.</summary>
     public static int NextScanMs(int ms)
@@ -72,6 +90,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         // Left unstored while off and never chosen, so the game may still turn it on for a player it sees using one switch.
         if (OneSwitch || prefs.HasKey(OneSwitchKey)) prefs.SetInt(OneSwitchKey, OneSwitch ? 1 : 0);
         prefs.SetInt(ScanMsKey, ScanMs);
+        if (TapKey != Key.Space || prefs.HasKey(TapKeyKey)) prefs.SetString(TapKeyKey, InputState.KeyName(TapKey));
         prefs.Save();
     }
 
