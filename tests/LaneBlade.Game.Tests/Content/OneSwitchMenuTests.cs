@@ -46,7 +46,7 @@ public sealed class OneSwitchMenuTests
         PressWhenLit(driver, "Sound");
         Assert.Equal(0, prefs.GetInt(PlayerSettings.SoundKey, 1));
         Assert.False(probe.Applied[^1].Sound);
-        Assert.Equal("SOUND: OFF", panel.soundCaption!.text);
+        Assert.Equal("MASTER: OFF", panel.masterCaption!.text);
         PressWhenLit(driver, "Close");
         Assert.False(panel.IsOpen);
 
@@ -88,6 +88,19 @@ public sealed class OneSwitchMenuTests
         driver.SwitchAt(driver.Frame + 1).Run(3);
         Assert.True(driver.RunUntil(() => world.ActiveScene?.Name == "Level2", 30), "Level2 did not load");
         Assert.DoesNotContain("Card5", lit); // a locked card is never lit
+    }
+
+    [Fact]
+    public void Without_one_switch_menus_a_held_tap_key_is_only_a_tap()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(PlayerSettings.OneSwitchKey, 0);
+        var world = ContentFixture.NewWorld(prefs);
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).SwitchAt(2).Run(30);
+        Assert.True(world.Hero().canControll);
+        driver.SwitchDownAt(driver.Frame + 1).SwitchUpAt(driver.Frame + 150).Run(160);
+        Assert.False(world.GamePaused);
     }
 
     [Theory]
