@@ -40,4 +40,18 @@ public sealed class WorldInstancesTests
         Assert.Equal(seen.Length, seen.Distinct().Count());
         Assert.Same(here, World.Current);
     }
+
+    [Fact]
+    public async Task A_test_that_awaits_finds_its_own_world_after_the_await_whatever_thread_it_resumes_on()
+    {
+        var own = new World();
+        own.Step(1 / 60f);
+        for (int i = 0; i < 5; i++)
+        {
+            await Task.Run(() => new World().Step(1 / 60f)); // other flows make their own worlds current
+            await Task.Yield();
+            Assert.Same(own, World.Current);
+        }
+        Assert.Same(own, await Task.Run(() => World.Current)); // and a task started here sees this one
+    }
 }

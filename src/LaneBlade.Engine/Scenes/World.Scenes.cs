@@ -40,7 +40,7 @@ public sealed partial class World
     public bool LoadSceneNow(string name)
     {
         if (!CheckSceneName(name)) return false;
-        current = this;
+        MakeCurrent();
         ReplaceScenes(name);
         return true;
     }

@@ -81,7 +81,7 @@ public sealed partial class World
 
     private int BeginConstruction()
     {
-        current = this;
+        MakeCurrent();
         constructionDepth++;
         return awakeQueue.Count;
     }

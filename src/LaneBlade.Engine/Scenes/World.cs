@@ -37,11 +37,13 @@ public sealed partial class World
     private float fixedAccumulator;
     private bool stepping;
 
-    [ThreadStatic] private static World? current;
+    // Flows with the code that runs: a test's continuation after an await, or a task the world's code
+    // starts, finds the same world; another thread's or test's flow keeps its own.
+    private static readonly AsyncLocal<World?> CurrentFlow = new();
 
     public World(PrefsStore? prefs = null, ulong seed = 1)
     {
-        current = this;
+        MakeCurrent();
         Prefs = prefs ?? new MemoryPrefsStore();
         Random = new SeededRandom(seed);
         Routines = new RoutineRunner(this);
@@ -69,14 +71,21 @@ public sealed partial class World
     public ServiceRegistry Instances { get; } = new();
 
     /// <summary>
-    /// The world this thread last built, loaded a scene in, created objects in or stepped: where code
-    /// outside a component (a test, the program between frames) and the game's static accessors find
-    /// <see cref="Instances"/>. Inside a frame it is always the world being stepped.
+    /// The world the calling flow of control (its thread, and the awaits and tasks that follow from it) last
+    /// built, loaded a scene in, created objects in or stepped: where code outside a component (a test, the
+    /// program between frames) and the game's static accessors find <see cref="Instances"/>. Inside a frame
+    /// it is always the world being stepped.
     /// </summary>
-    public static World? Current => current;
+    public static World? Current => CurrentFlow.Value;
 
-    /// <summary>Makes this world the <see cref="Current"/> one of the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>
+    /// Makes this world the <see cref="Current"/> one of the calling flow. Changing it allocates, so it is
+    /// changed only when another world was current: stepping the same world frame after frame costs nothing.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(CurrentFlow.Value, this)) CurrentFlow.Value = this;
+    }
     public AudioCues Audio { get; } = new();
     /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
@@ -110,7 +119,7 @@ public sealed partial class World
             return;
         }
         stepping = true;
-        current = this;
+        MakeCurrent();
         var prefs = Prefs; // the store the hold was taken on gets it back, even if a frame swaps stores
         prefs.HoldSaves();
         try { RunFrame(realDelta, input); }
