@@ -110,5 +110,6 @@ public sealed partial class GameManager : Component
         levelCount = 0;
         lvlIndex = 0;
         LevelSelect.ReturnTo = null;
+        ShopPanel.ReturnTo = null;
     }
 }

@@ -82,7 +82,7 @@ public sealed class SettingsPanel : Component
         World.LoadScene(SceneNames.Boot);
     }
 
-    /// <summary>Forgets the levels won, the level to resume, the attempt flags, the levels' best runs and the coins; the settings stay. Saved at once.</summary>
+    /// <summary>Forgets the levels won, the level to resume, the attempt flags, the levels' best runs, the coins and what the shop sold; the settings stay. Saved at once.</summary>
     public static void ResetProgress(PrefsStore prefs)
     {
         int won = prefs.GetInt(PrefsKeys.ProgressLevel, 0);
@@ -91,6 +91,7 @@ public sealed class SettingsPanel : Component
         prefs.DeleteKey(PrefsKeys.CurrentLevel);
         prefs.DeleteKey(PrefsKeys.Coins);
         BestRuns.Forget(prefs);
+        Wardrobe.Forget(prefs);
         prefs.Save();
     }
 

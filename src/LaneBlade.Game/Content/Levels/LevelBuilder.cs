@@ -20,6 +20,8 @@ public static class LevelBuilder
             obj.Transform.Position = new Vec3(h.leftPos, 0, 0); // isRight starts false: he stands on the left lane
         });
         var runner = hero.GetComponent<CharacterController>()!;
+        // The blade and the outfit the player chose in the shop.
+        if (hero.Transform.Find("Body") is { } body) HeroLook.Apply(body.Owner, Wardrobe.Blade(world.Prefs), Wardrobe.Outfit(world.Prefs), runner);
 
         var rig = CameraTemplate.Build(scene, hero.Transform, level.Look);
         TrackTemplate.Build(scene, level, runner.rightPos, runner.leftPos, catalog);
