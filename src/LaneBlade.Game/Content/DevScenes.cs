@@ -107,7 +107,7 @@ public static class DevScenes
         scene.World.Physics.groundHeight = 0f; // the ball rolls on the course's top face
 
         var ball = scene.CreateObject("Ball");
-        ball.Tag = "Player";
+        ball.Tag = TagNames.Player;
         ball.Transform.Position = new Vec3(0, 0.5f, 0);
         var look = ball.AddComponent<ShapeDrawer>();
         look.shape = ShapeKind.Sphere;

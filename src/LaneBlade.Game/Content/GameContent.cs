@@ -3,7 +3,10 @@ namespace LaneBlade.Game;
 /// <summary>Everything the game adds to a world before its first scene loads: tags, templates and scenes.</summary>
 public static class GameContent
 {
-    public static readonly string[] Tags = { "Player", "Enemy", "FinishEnemy", "Boss", "Finish", "FollowCamera", "FinishCamera" };
+    public static readonly string[] Tags =
+    {
+        TagNames.Player, TagNames.Enemy, TagNames.FinishEnemy, TagNames.Boss, TagNames.Finish, TagNames.FollowCamera, TagNames.FinishCamera,
+    };
 
     public static void Register(World world)
     {

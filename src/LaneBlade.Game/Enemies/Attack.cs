@@ -44,10 +44,10 @@ public sealed class Attack : Component
     /// <summary>Animation event at the shot: the projectile flies at the hero's position of this moment.</summary>
     public void Shoot()
     {
-        var hero = World.FindWithTag("Player");
+        var hero = World.FindWithTag(TagNames.Player);
         if (hero is null || bullet is null) return;
         var from = shootPoint ?? Owner;
-        World.Audio.Play("shoot");
+        World.Audio.Play(CueNames.Shoot);
         var shot = World.Spawn(bullet, from.Transform.Position, from.Transform.Rotation);
         var projectile = shot.GetComponent<Projectile>();
         if (projectile != null) projectile.target = hero.Transform.Position;

@@ -60,7 +60,7 @@ public class Boss : Component, IEntity
                 display.SetHP(hp, 1f);
             }
         }
-        player = World.FindWithTag("Player");
+        player = World.FindWithTag(TagNames.Player);
         _hp = hp;
         _attackDalay = attackDalay;
     }
@@ -79,10 +79,10 @@ public class Boss : Component, IEntity
         var look = Transform.Rotation;
         Transform.Rotation = new System.Numerics.Quaternion(before.X, look.Y, before.Z, look.W);
 
-        body?.SetTrigger("GiveDamage");
+        body?.SetTrigger(AnimParams.Boss.GiveDamage);
         var attack = BodyAttack;
         if (attack != null) attack.canGetDamage = false;
-        World.Audio.Play("bossAttack");
+        World.Audio.Play(CueNames.BossAttack);
         _attackDalay = attackDalay;
     }
 
@@ -94,21 +94,21 @@ public class Boss : Component, IEntity
         Game?.PlayVibration(HapticKind.SoftImpact);
         int amount = (int)damage;
         _hp -= amount;
-        body?.SetBool("Agony", false);
-        if (BodyAttack is { canGetDamage: true }) body?.SetTrigger("GetDamage");
+        body?.SetBool(AnimParams.Boss.Agony, false);
+        if (BodyAttack is { canGetDamage: true }) body?.SetTrigger(AnimParams.Boss.GetDamage);
         Game?.uiManager?.GetDamage(amount);
         int percent = hp > 0 ? (int)((long)_hp * 100 / hp) : 0;
         if (_hpDisplay?.GetComponent<HPDisplay>() is { } display) display.SetHP(_hp, hp > 0 ? (float)_hp / hp : 0f);
 
         if (_hp >= 1)
         {
-            World.Audio.Play("bossHit");
+            World.Audio.Play(CueNames.BossHit);
             // The index moves on after a removal, so the threshold sliding into slot i waits for a later hit.
             for (int i = 0; i < chances.Count; i++)
             {
                 float threshold = chances[i];
                 if (threshold < percent) continue;
-                body?.SetBool("Agony", true);
+                body?.SetBool(AnimParams.Boss.Agony, true);
                 canAttack = false;
                 player?.GetComponent<CharacterController>()?.chance.Raise(this);
                 chances.Remove(threshold);
@@ -127,8 +127,8 @@ public class Boss : Component, IEntity
             var remains = World.Spawn(destroyBody, new Vec3(p.X, p.Y - scale.Y, p.Z), Transform.Rotation);
             remains.Transform.LocalScale = scale;
         }
-        body?.SetBool("Death", true);
-        World.Audio.Play("bossDeath");
+        body?.SetBool(AnimParams.Boss.Death, true);
+        World.Audio.Play(CueNames.BossDeath);
         World.Destroy(_hpDisplay);
         Owner.SetActive(false);
     }

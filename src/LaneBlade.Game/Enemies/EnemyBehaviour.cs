@@ -95,7 +95,7 @@ public class EnemyBehaviour : Component, IEntity
         }
         dalay = dalayBeforeAttack;
         showSequence = BuildShow();
-        player = World.FindWithTag("Player")?.GetComponent<CharacterController>();
+        player = World.FindWithTag(TagNames.Player)?.GetComponent<CharacterController>();
         while (true)
         {
             // Signed on purpose: an enemy the hero has already passed counts as detected.
@@ -119,10 +119,10 @@ public class EnemyBehaviour : Component, IEntity
         if (showDuration > 0)
         {
             sequence.AppendInterval(showDalay)
-                .AppendCallback(() => body?.SetBool("Jump", true))
+                .AppendCallback(() => body?.SetBool(AnimParams.Enemy.Jump, true))
                 .Append(World.Tweens.MoveY(Transform, jumpShowYValue, showDuration * 0.5f))
                 .Append(World.Tweens.MoveY(Transform, endShowYValue, showDuration * 0.5f))
-                .AppendCallback(() => body?.SetBool("Jump", false));
+                .AppendCallback(() => body?.SetBool(AnimParams.Enemy.Jump, false));
         }
         return sequence.AppendCallback(() => isShowing = true);
     }
@@ -161,7 +161,7 @@ public class EnemyBehaviour : Component, IEntity
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.Owner;
-        if (obj.CompareTag("Enemy") || obj.CompareTag("FinishEnemy")) return;
+        if (obj.CompareTag(TagNames.Enemy) || obj.CompareTag(TagNames.FinishEnemy)) return;
         obj.GetComponent<IEntity>()?.GetDamage(1);
     }
 
@@ -200,7 +200,7 @@ public class EnemyBehaviour : Component, IEntity
             else if (damageParticles is { Count: > 0 })
             {
                 damageParticles[World.Random.Range(0, damageParticles.Count)]?.Play();
-                World.Audio.Play("hit");
+                World.Audio.Play(CueNames.Hit);
             }
         }
     }
@@ -209,7 +209,7 @@ public class EnemyBehaviour : Component, IEntity
     public void DeathBehaviour()
     {
         var at = body != null ? body.Transform.Position : Transform.Position;
-        World.Audio.Play("slash");
+        World.Audio.Play(CueNames.Slash);
         if (destroyBodies is { Count: > 0 })
         {
             SpawnRemains(destroyBodies[World.Random.Range(0, destroyBodies.Count)], at);

@@ -30,17 +30,17 @@ public sealed class MovingEnemy : EnemyBehaviour
             int r = World.Random.Range(0, 100);
             if (body != null)
             {
-                body.SetFloat("Attack", StrikeVariant(r));
-                body.SetTrigger("GiveDamage");
+                body.SetFloat(AnimParams.Enemy.Attack, StrikeVariant(r));
+                body.SetTrigger(AnimParams.Enemy.GiveDamage);
             }
             _attackDalay = attackDalay;
         }
         else if (d > playerAttackDistance)
         {
-            body?.SetBool("Run", true);
+            body?.SetBool(AnimParams.Enemy.Run, true);
             Transform.Position = MathUtil.MoveTowards(at, new Vec3(hero.X, at.Y, hero.Z), moveSpeed * Time.deltaTime);
         }
-        else body?.SetBool("Run", false);
+        else body?.SetBool(AnimParams.Enemy.Run, false);
     }
 
     /// <summary>0 for a draw of 50 or less, 1 above.</summary>

@@ -6,11 +6,11 @@ public sealed class CollectableHP : Component
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.Owner;
-        if (!obj.CompareTag("Player")) return;
+        if (!obj.CompareTag(TagNames.Player)) return;
         var hero = obj.GetComponent<CharacterController>();
         if (hero is null) return;
         hero.IncHp();
-        World.Audio.Play("pickup");
+        World.Audio.Play(CueNames.Pickup);
         Owner.SetActive(false);
     }
 }
@@ -22,13 +22,13 @@ public sealed class PowerUp : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.CompareTag("Player")) Pickup();
+        if (other.Owner.CompareTag(TagNames.Player)) Pickup();
     }
 
     public void Pickup()
     {
         if (Owner.IsDestroyed) return;
-        World.Audio.Play("pickup");
+        World.Audio.Play(CueNames.Pickup);
         if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position, Transform.Rotation);
         World.Destroy(Owner);
     }
@@ -45,7 +45,7 @@ public sealed class TutorialTrigger : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (fired || !other.Owner.CompareTag("Player")) return;
+        if (fired || !other.Owner.CompareTag(TagNames.Player)) return;
         fired = true;
         GameManager.Instance?.ShowTutorialToolTip(message, time);
         World.Destroy(Owner);

@@ -33,7 +33,7 @@ public sealed class Projectile : Component, IEntity
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.Owner;
-        if (spent || obj.CompareTag("Enemy") || obj.CompareTag("FinishEnemy")) return;
+        if (spent || obj.CompareTag(TagNames.Enemy) || obj.CompareTag(TagNames.FinishEnemy)) return;
         var target = obj.GetComponent<IEntity>();
         // A bare trigger volume (a pickup, a tutorial zone, the reach of the hero's blade) is not in the way:
         // the shot flies on, so the blade's own cut can still take it down for its reward.

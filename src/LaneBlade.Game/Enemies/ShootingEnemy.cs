@@ -20,7 +20,7 @@ public sealed class ShootingEnemy : EnemyBehaviour
         if (_attackDalay > 0 || player is null) return;
         if (Vec3.Distance(Transform.Position, player.Transform.Position) > reactDistance) return;
         if (body is null) return; // with no body there is no clip to fire the shot
-        body.SetTrigger("GiveDamage");
+        body.SetTrigger(AnimParams.Enemy.GiveDamage);
         _attackDalay = attackDalay;
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class GameManager
         uiManager?.ShowRestartMenu();
         Time.timeScale = 1f;
         if (continuousWanted || continuousPlaying) StopHaptics(); // the finish that would have stopped it ended with him
-        World.Audio.Play("lose");
+        World.Audio.Play(CueNames.Lose);
         FireBaseManagere.Instance?.LevelEndEvent(levelCount, EventFireBase.lose);
     }
 
@@ -29,7 +29,7 @@ public sealed partial class GameManager
     private void OnWin()
     {
         PlayVibration(HapticKind.Success);
-        World.Audio.Play("win");
+        World.Audio.Play(CueNames.Win);
         string next = LevelNames.Of(nextLevel);
         World.Prefs.SetString(PrefsKeys.CurrentLevel, next);
         if (player != null)
@@ -59,7 +59,7 @@ public sealed partial class GameManager
     public void OnFinish()
     {
         enemiesFound.Clear();
-        World.FindObjectsWithTag("Enemy", enemiesFound);
+        World.FindObjectsWithTag(TagNames.Enemy, enemiesFound);
         foreach (var enemy in enemiesFound) enemy.GetComponent<IEntity>()?.GetDamage(IEntity.DamageFinishClear);
         enemiesFound.Clear();
         if (speedParticles != null)

@@ -69,7 +69,7 @@ public sealed partial class GameManager : Component
         else Log.Error($"The level scene \"{levelToLoad}\" has no level number in its name; the level cannot start", Owner.Name);
 
         uiManager?.Initialize();
-        player = World.FindWithTag("Player")?.GetComponent<CharacterController>();
+        player = World.FindWithTag(TagNames.Player)?.GetComponent<CharacterController>();
         if (player is null) Log.Warn("No hero (an object tagged \"Player\" with a CharacterController) in the level", Owner.Name);
         uiManager?.SetLevelName(levelCount);
         onEnemyKill.Set(killHandler ??= OnEnemyKilled);
@@ -92,7 +92,7 @@ public sealed partial class GameManager : Component
         if (player != null)
         {
             player.canControll = true;
-            player.playerBody?.SetTrigger("Start");
+            player.playerBody?.SetTrigger(AnimParams.Hero.Start);
         }
         switch (World.Prefs.GetInt(PrefsKeys.AttemptFlag(levelCount), 0))
         {

@@ -27,7 +27,7 @@ public sealed partial class CharacterController
     {
         _attackPower = attackPower;
         bossTargets.Clear();
-        World.FindObjectsWithTag("Boss", bossTargets);
+        World.FindObjectsWithTag(TagNames.Boss, bossTargets);
         while (true)
         {
             var target = Nearest(bossTargets, "boss");
@@ -60,7 +60,7 @@ public sealed partial class CharacterController
         }
 
         World.Destroy(_hpDisplay);
-        playerBody?.SetBool("Win", true);
+        playerBody?.SetBool(AnimParams.Hero.Win, true);
         yield return RealSeconds(dalayBeforeWinPopUp);
         EndLevel();
     }
@@ -78,7 +78,7 @@ public sealed partial class CharacterController
         bool up = true;
         Time.timeScale = HitTimeScale;
         Hud?.ShowStrongHitCaution();
-        World.Audio.Play("caution");
+        World.Audio.Play(CueNames.Caution);
         yield return RealSeconds(inputChanceDalay);
 
         StrikeMarkerRunning = true;
@@ -105,15 +105,15 @@ public sealed partial class CharacterController
 
         if (playerAttack != null) playerAttack.attackedEntity = boss;
         if (Inside(goodHitRange.X, goodHitRange.Y, marker))
-            Grade(strongHitIncGood, goodAnnounce, goodColor, goodSize, HapticKind.HeavyImpact, "Good", "gradeGood");
+            Grade(strongHitIncGood, goodAnnounce, goodColor, goodSize, HapticKind.HeavyImpact, "Good", CueNames.GradeGood);
         if (Inside(normalHitRange.X, normalHitRange.Y, marker) || Inside(normalHitRange.Z, normalHitRange.W, marker))
-            Grade(strongHitIncNormal, normalAnnounce, normalColor, normalSize, HapticKind.SoftImpact, "Normal", "gradeNormal");
+            Grade(strongHitIncNormal, normalAnnounce, normalColor, normalSize, HapticKind.SoftImpact, "Normal", CueNames.GradeNormal);
         if (Inside(badHitRange.X, badHitRange.Y, marker) || Inside(badHitRange.Z, badHitRange.W, marker))
-            Grade(strongHitIncBad, badAnnounce, badColor, badSize, HapticKind.SoftImpact, "Bad", "gradeBad");
+            Grade(strongHitIncBad, badAnnounce, badColor, badSize, HapticKind.SoftImpact, "Bad", CueNames.GradeBad);
 
-        playerBody?.SetBool("Hit", true);
-        playerBody?.SetTrigger("StrongHit");
-        World.Audio.Play("strongHit");
+        playerBody?.SetBool(AnimParams.Hero.Hit, true);
+        playerBody?.SetTrigger(AnimParams.Hero.StrongHit);
+        World.Audio.Play(CueNames.StrongHit);
         Hud?.HideChance();
         Hud?.HideStrongHitCaution();
         Time.timeScale = 1f;

@@ -42,7 +42,7 @@ public sealed partial class CharacterController
         UltimateReset();
         if (!finish) heartsAtFinish = hp;
         finish = true;
-        World.FindWithTag("FollowCamera")?.SetActive(false);
+        World.FindWithTag(TagNames.FollowCamera)?.SetActive(false);
         Hud?.HideHp();
         Hud?.HideRageSlider();
         GameManager.Instance?.OnFinish();
@@ -58,7 +58,7 @@ public sealed partial class CharacterController
             Transform.Position = distance <= step ? target : position + (target - position) / distance * step;
             yield return null;
         }
-        playerBody?.SetTrigger("Stop");
+        playerBody?.SetTrigger(AnimParams.Hero.Stop);
         Hud?.ShowTapCaution();
         yield return RealSeconds(dalayBeforeFinish * 0.5f);
 
@@ -105,10 +105,10 @@ public sealed partial class CharacterController
         World.Tweens.Play(World.Tweens.Scale(Transform, size, grow));
         yield return RealSeconds(grow);
 
-        playerBody?.SetTrigger("Start");
+        playerBody?.SetTrigger(AnimParams.Hero.Start);
         StartRoutine(TapDamage());
         finishTargets.Clear();
-        World.FindObjectsWithTag("FinishEnemy", finishTargets);
+        World.FindObjectsWithTag(TagNames.FinishEnemy, finishTargets);
         while (true)
         {
             var target = Nearest(finishTargets, "finish enemy");
@@ -137,14 +137,14 @@ public sealed partial class CharacterController
                     yield return null;
                     continue;
                 }
-                playerBody?.SetTrigger("Stop");
+                playerBody?.SetTrigger(AnimParams.Hero.Stop);
                 Strike(enemy, attackPower);
                 // _attackDalay real seconds, then one frame; counted here as taps make it a new value nearly every strike.
                 double until = Time.realtimeSinceStartup + _attackDalay;
                 do yield return null; while (Time.realtimeSinceStartup + RealTimeTolerance < until);
                 yield return null;
             }
-            if (GameManager.Instance is not { isDeath: true }) playerBody?.SetTrigger("Start");
+            if (GameManager.Instance is not { isDeath: true }) playerBody?.SetTrigger(AnimParams.Hero.Start);
             finishTargets.Remove(target);
             yield return BeatenPause;
         }
@@ -189,9 +189,9 @@ public sealed partial class CharacterController
             playerAttack.attackedEntity = receiver;
             playerAttack.attackDamage = damage;
         }
-        playerBody?.SetFloat("SwordAttackType", SwordAttackType(r));
-        playerBody?.SetTrigger("SwordAttack");
-        World.Audio.Play("slash");
+        playerBody?.SetFloat(AnimParams.Hero.SwordAttackType, SwordAttackType(r));
+        playerBody?.SetTrigger(AnimParams.Hero.SwordAttack);
+        World.Audio.Play(CueNames.Slash);
     }
 
     /// <summary>The slash a draw of 0 … 99 picks: 0 for 0 … 50, 1 for 51 … 99.</summary>

@@ -18,7 +18,7 @@ public sealed partial class CharacterController
         {
             getDamage = true;
             Hud?.DecHP(hp);
-            World.Audio.Play("heartLost");
+            World.Audio.Play(CueNames.HeartLost);
             _damageDalay = damageDalay;
             int loss = (int)damage;
             bool died = false; // a fatal hit ends its sequence: the slow motion's end never runs
@@ -38,14 +38,14 @@ public sealed partial class CharacterController
                 })
                 .Play();
         }
-        World.Audio.Play("hit");
+        World.Audio.Play(CueNames.Hit);
         SpawnAtHero(damageParticles);
     }
 
     private void DieDuringRun()
     {
         SpawnAtHero(deathParticles);
-        playerBody?.SetBool("Death", true);
+        playerBody?.SetBool(AnimParams.Hero.Death, true);
         StopPlayer();
         isDead.Raise();
     }
@@ -61,10 +61,10 @@ public sealed partial class CharacterController
             StopPlayer();
             StopAllRoutines();
             isDead.Raise();
-            playerBody?.SetBool("Death", true);
+            playerBody?.SetBool(AnimParams.Hero.Death, true);
             return;
         }
-        playerBody?.SetTrigger("TakeDamage");
+        playerBody?.SetTrigger(AnimParams.Hero.TakeDamage);
         SpawnAtHero(damageParticles);
     }
 
@@ -73,7 +73,7 @@ public sealed partial class CharacterController
     {
         if (hp > 2) return;
         hp++;
-        World.Audio.Play("heartGained");
+        World.Audio.Play(CueNames.HeartGained);
         Hud?.IncHp(hp);
     }
 

@@ -69,10 +69,10 @@ public sealed partial class CharacterController
     private System.Collections.IEnumerator Ultimate()
     {
         ultEffect?.Play();
-        World.Audio.Play("ultimate");
+        World.Audio.Play(CueNames.Ultimate);
         Hud?.SetRageMode();
         GameManager.Instance?.PlayVibration(HapticKind.HeavyImpact);
-        playerBody?.SetBool("Ultimate", true);
+        playerBody?.SetBool(AnimParams.Hero.Ultimate, true);
         _speed = ultimateParams.speed;
         SetUltimateWeapon(armed: true);
         yield return new WaitForRealSeconds(ultimateParams.ultimateLenght);
@@ -85,7 +85,7 @@ public sealed partial class CharacterController
         ultEffect?.Stop();
         ultEffect?.Clear();
         Hud?.HideRageMode();
-        playerBody?.SetBool("Ultimate", false);
+        playerBody?.SetBool(AnimParams.Hero.Ultimate, false);
         isUltimate = false;
         _speed = speed;
         SetUltimateWeapon(armed: false);

@@ -55,7 +55,7 @@ public sealed partial class CharacterController
     public void Dash()
     {
         GameManager.Instance?.PlayVibration(HapticKind.LightImpact);
-        World.Audio.Play("dash");
+        World.Audio.Play(CueNames.Dash);
         World.Tweens.Kill(DashTweenId);
         if (dashSequence is null)
         {
@@ -75,14 +75,14 @@ public sealed partial class CharacterController
         if (isUltimate) return;
         var box = WeaponBox;
         if (box != null) box.enabled = enabled; // armed while the hero's own component is enabled
-        playerBody?.SetBool("Attack", true);
+        playerBody?.SetBool(AnimParams.Hero.Attack, true);
     }
 
     /// <summary>Ends the dash: disarms the box trigger and recomputes the growth values. Also called by stop obstacles.</summary>
     public void DashEnd()
     {
         World.Tweens.Kill(DashTweenId);
-        if (!isUltimate) playerBody?.SetBool("Attack", false);
+        if (!isUltimate) playerBody?.SetBool(AnimParams.Hero.Attack, false);
         var box = WeaponBox;
         if (box != null) box.enabled = !enabled; // disarmed (unless the hero's component is disabled, which leaves it armed)
         SetParams();
@@ -128,7 +128,7 @@ public sealed partial class CharacterController
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.Owner.CompareTag("Finish")) return;
+        if (!other.Owner.CompareTag(TagNames.Finish)) return;
         StopAllRoutines();
         StartRoutine(FinishBehaviour());
     }

@@ -13,6 +13,6 @@ public sealed class PlayerAttack : Component
     public void Attack()
     {
         attackedEntity?.GetDamage(attackDamage);
-        GetComponent<Animator>()?.SetBool("Hit", false);
+        GetComponent<Animator>()?.SetBool(AnimParams.Hero.Hit, false);
     }
 }

@@ -11,7 +11,7 @@ public sealed class Weapon : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.CompareTag("Player")) return;
+        if (other.Owner.CompareTag(TagNames.Player)) return;
         other.Owner.GetComponent<IEntity>()?.GetDamage(isUltimate ? IEntity.DamageUltimateKill : IEntity.DamageWeaponKill);
     }
 }

@@ -8,7 +8,7 @@ public sealed class PlayerCamera : Component
 
     public override void Start()
     {
-        player = World.FindWithTag("Player")?.Transform;
+        player = World.FindWithTag(TagNames.Player)?.Transform;
         if (player is null)
         {
             Log.Warn("PlayerCamera found no object tagged \"Player\"; the camera stays put", Owner.Name);

@@ -13,8 +13,8 @@ public sealed class FOVAdapter : Component
 
     public override void Start()
     {
-        followCamera = World.FindWithTag("FollowCamera")?.GetComponent<VirtualCamera>();
-        finishCamera = World.FindWithTag("FinishCamera")?.GetComponent<VirtualCamera>();
+        followCamera = World.FindWithTag(TagNames.FollowCamera)?.GetComponent<VirtualCamera>();
+        finishCamera = World.FindWithTag(TagNames.FinishCamera)?.GetComponent<VirtualCamera>();
         if (fovsByWidth is not { Count: > 0 }) return;
         float width = World.App.ScreenWidth, height = World.App.ScreenHeight;
         float fov = fovsByWidth[^1].Z;

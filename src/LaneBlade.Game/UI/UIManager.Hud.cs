@@ -9,7 +9,7 @@ public sealed partial class UIManager
     {
         var heart = Heart(hp);
         if (heart != null) Fade(heart, heart.color.WithAlpha(0), HeartFadeSeconds);
-        heartBreak?.SetTrigger("Break");
+        heartBreak?.SetTrigger(AnimParams.HeartBreak.Break);
     }
 
     /// <summary>Fades heart number <paramref name="hp"/> back in: the hero passes his count after the gain.</summary>

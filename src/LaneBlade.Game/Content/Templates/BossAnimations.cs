@@ -16,17 +16,17 @@ internal static class BossAnimations
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Boss", "idle");
-        c.Parameter("GiveDamage", AnimatorParameterType.Trigger).Parameter("GetDamage", AnimatorParameterType.Trigger);
-        c.Parameter("Agony", AnimatorParameterType.Bool).Parameter("Death", AnimatorParameterType.Bool);
+        c.Parameter(AnimParams.Boss.GiveDamage, AnimatorParameterType.Trigger).Parameter(AnimParams.Boss.GetDamage, AnimatorParameterType.Trigger);
+        c.Parameter(AnimParams.Boss.Agony, AnimatorParameterType.Bool).Parameter(AnimParams.Boss.Death, AnimatorParameterType.Bool);
         c.State("idle", Idle()).State("slam", Slam()).State("flinch", Flinch()).State("agony", Agony()).State("death", Death());
 
-        c.Transition(new(null, "death", new[] { If("Death") }, 0.1f));
-        c.Transition(new("idle", "agony", new[] { If("Agony") }, 0.2f));
-        c.Transition(new("flinch", "agony", new[] { If("Agony") }, 0.2f));
-        c.Transition(new("agony", "idle", new[] { new AnimatorCondition("Agony", ConditionMode.IfNot) }, 0.25f));
-        c.Transition(new("idle", "slam", new[] { If("GiveDamage") }, 0.1f));
-        c.Transition(new("idle", "flinch", new[] { If("GetDamage") }, 0.05f));
-        c.Transition(new("agony", "flinch", new[] { If("GetDamage") }, 0.05f));
+        c.Transition(new(null, "death", new[] { If(AnimParams.Boss.Death) }, 0.1f));
+        c.Transition(new("idle", "agony", new[] { If(AnimParams.Boss.Agony) }, 0.2f));
+        c.Transition(new("flinch", "agony", new[] { If(AnimParams.Boss.Agony) }, 0.2f));
+        c.Transition(new("agony", "idle", new[] { new AnimatorCondition(AnimParams.Boss.Agony, ConditionMode.IfNot) }, 0.25f));
+        c.Transition(new("idle", "slam", new[] { If(AnimParams.Boss.GiveDamage) }, 0.1f));
+        c.Transition(new("idle", "flinch", new[] { If(AnimParams.Boss.GetDamage) }, 0.05f));
+        c.Transition(new("agony", "flinch", new[] { If(AnimParams.Boss.GetDamage) }, 0.05f));
         c.Transition(new("slam", "idle", Array.Empty<AnimatorCondition>(), 0.2f, ExitTime: 1f));
         c.Transition(new("flinch", "idle", Array.Empty<AnimatorCondition>(), 0.15f, ExitTime: 1f));
         return c;

@@ -97,7 +97,7 @@ internal static class BossTemplates
     /// <summary>The parts both bosses share: tag, collision body, animator, area hit, hit flashes and tuning.</summary>
     private static void Finish(SceneObject root, SceneObject model, Rgba flash, Material hide, Prefab remains, int hp, float attackDalay, float damage, int reward, float barHeight)
     {
-        root.Tag = "Boss";
+        root.Tag = TagNames.Boss;
         var shape = root.AddComponent<BoxCollider>();
         shape.isTrigger = true;
         shape.size = new Vec3(1.8f, barHeight - 0.4f, 1.4f);
@@ -110,7 +110,7 @@ internal static class BossTemplates
         var attack = model.AddComponent<Attack>();
         attack.attackRadius = 4.5f;
         attack.damage = damage;
-        attack.ignoreTags = new List<string> { "Boss", "FinishEnemy", "Enemy" };
+        attack.ignoreTags = new List<string> { TagNames.Boss, TagNames.FinishEnemy, TagNames.Enemy };
 
         var boss = root.AddComponent<Boss>();
         boss.hp = hp;

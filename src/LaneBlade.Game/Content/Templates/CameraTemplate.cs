@@ -31,7 +31,7 @@ internal static class CameraTemplate
         lens.fieldOfView = 60f;
         lens.farClipPlane = MathF.Max(20f, look.fogDistance);
 
-        var followCam = Virtual(scene, "FollowCamera", 20, rig.Transform, FollowOffset, 60f);
+        var followCam = Virtual(scene, TagNames.FollowCamera, 20, rig.Transform, FollowOffset, 60f);
         followCam.Owner.Transform.Rotation = MathUtil.Euler(27, 0, 0); // looking down the road past the hero
         followCam.damping = 0.06f;
         main.Transform.Rotation = followCam.Owner.Transform.Rotation;
@@ -39,7 +39,7 @@ internal static class CameraTemplate
         // Straight behind and above, pulled back until both posts fit the tall screen: the hero stands
         // framed under the arch with the confetti going up over the road, and the handover from the follow
         // camera is a smooth pull-back rather than a swing round him.
-        var finishCam = Virtual(scene, "FinishCamera", 10, rig.Transform, FinishOffset, 60f);
+        var finishCam = Virtual(scene, TagNames.FinishCamera, 10, rig.Transform, FinishOffset, 60f);
         finishCam.Owner.Transform.Rotation = MathUtil.Euler(FinishPitch, FinishYaw, 0);
         finishCam.damping = 0.25f;
         return rig;

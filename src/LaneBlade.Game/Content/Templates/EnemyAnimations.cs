@@ -4,8 +4,8 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The state graph of every track enemy's body. Parameters: bool "Jump" (the appearance leap), bool "Run",
-/// float "Attack" (which strike: below 0.5 the overhead chop, above it the two-handed swipe), trigger
-/// "GiveDamage" (strike or shot). The strike clips call "AttackEnemies" and the shot clip "Shoot" at the
+/// trigger "GiveDamage" (strike or shot), and on the walker float "Attack" (which strike: below 0.5 the
+/// overhead chop, above it the two-handed swipe). The strike clips call "AttackEnemies" and the shot clip "Shoot" at the
 /// moment of impact, so the hurting and the shooting follow the animation, never a timer.
 /// Parts: Hips (with Head, ArmL, ArmR under it), LegL, LegR. Position keys are offsets from the rest pose.
 /// </summary>
@@ -20,12 +20,12 @@ internal static class EnemyAnimations
 
     public static AnimatorController Walker()
     {
-        var c = Common("Walker");
+        var c = Common("Walker").Parameter(AnimParams.Enemy.Attack, AnimatorParameterType.Float);
         c.State("chop", Chop()).State("swipe", Swipe());
         foreach (var from in new[] { "idle", "run" })
         {
-            c.Transition(new(from, "chop", new[] { If("GiveDamage"), new AnimatorCondition("Attack", ConditionMode.Less, 0.5f) }, 0.05f));
-            c.Transition(new(from, "swipe", new[] { If("GiveDamage"), new AnimatorCondition("Attack", ConditionMode.Greater, 0.5f) }, 0.05f));
+            c.Transition(new(from, "chop", new[] { If(AnimParams.Enemy.GiveDamage), new AnimatorCondition(AnimParams.Enemy.Attack, ConditionMode.Less, 0.5f) }, 0.05f));
+            c.Transition(new(from, "swipe", new[] { If(AnimParams.Enemy.GiveDamage), new AnimatorCondition(AnimParams.Enemy.Attack, ConditionMode.Greater, 0.5f) }, 0.05f));
         }
         c.Transition(new("chop", "idle", Array.Empty<AnimatorCondition>(), 0.1f, ExitTime: 1f));
         c.Transition(new("swipe", "idle", Array.Empty<AnimatorCondition>(), 0.1f, ExitTime: 1f));
@@ -36,7 +36,7 @@ internal static class EnemyAnimations
     {
         var c = Common("Shooter");
         c.State("shoot", Shot());
-        c.Transition(new("idle", "shoot", new[] { If("GiveDamage") }, 0.05f));
+        c.Transition(new("idle", "shoot", new[] { If(AnimParams.Enemy.GiveDamage) }, 0.05f));
         c.Transition(new("shoot", "idle", Array.Empty<AnimatorCondition>(), 0.1f, ExitTime: 1f));
         return c;
     }
@@ -44,13 +44,13 @@ internal static class EnemyAnimations
     private static AnimatorController Common(string name)
     {
         var c = new AnimatorController(name, "idle");
-        c.Parameter("Jump", AnimatorParameterType.Bool).Parameter("Run", AnimatorParameterType.Bool)
-         .Parameter("Attack", AnimatorParameterType.Float).Parameter("GiveDamage", AnimatorParameterType.Trigger);
+        c.Parameter(AnimParams.Enemy.Jump, AnimatorParameterType.Bool).Parameter(AnimParams.Enemy.Run, AnimatorParameterType.Bool)
+         .Parameter(AnimParams.Enemy.GiveDamage, AnimatorParameterType.Trigger);
         c.State("idle", Idle()).State("run", Run()).State("jump", Leap());
-        c.Transition(new(null, "jump", new[] { If("Jump") }, 0.05f));
-        c.Transition(new("jump", "idle", new[] { IfNot("Jump") }, 0.1f));
-        c.Transition(new("idle", "run", new[] { If("Run") }, 0.08f));
-        c.Transition(new("run", "idle", new[] { IfNot("Run") }, 0.1f));
+        c.Transition(new(null, "jump", new[] { If(AnimParams.Enemy.Jump) }, 0.05f));
+        c.Transition(new("jump", "idle", new[] { IfNot(AnimParams.Enemy.Jump) }, 0.1f));
+        c.Transition(new("idle", "run", new[] { If(AnimParams.Enemy.Run) }, 0.08f));
+        c.Transition(new("run", "idle", new[] { IfNot(AnimParams.Enemy.Run) }, 0.1f));
         return c;
     }
 
@@ -90,7 +90,7 @@ internal static class EnemyAnimations
         Turn(ArmR, K(0, -10, 0, -14), K(0.15f, -170, 0, -10), K(StrikeImpact, -40, 0, -6), K(0.5f, -10, 0, -14)),
         Turn(ArmL, K(0, -10, 0, 14), K(0.15f, -150, 0, 10), K(StrikeImpact, -40, 0, 6), K(0.5f, -10, 0, 14)),
         Turn(Hips, K(0, 0, 0, 0), K(0.15f, -14, 0, 0), K(StrikeImpact, 24, 0, 0), K(0.5f, 0, 0, 0)),
-    }, new[] { new ClipEvent(StrikeImpact, "AttackEnemies") });
+    }, new[] { new ClipEvent(StrikeImpact, nameof(Attack.AttackEnemies)) });
 
     /// <summary>A wide two-handed swipe across the body.</summary>
     private static AnimationClip Swipe() => new("swipe", 0.5f, false, new[]
@@ -98,7 +98,7 @@ internal static class EnemyAnimations
         Turn(Hips, K(0, 0, 0, 0), K(0.15f, 0, 50, 0), K(StrikeImpact, 10, -60, 0), K(0.5f, 0, 0, 0)),
         Turn(ArmR, K(0, -10, 0, -14), K(0.15f, -80, 0, -60), K(StrikeImpact, -80, 0, -90), K(0.5f, -10, 0, -14)),
         Turn(ArmL, K(0, -10, 0, 14), K(0.15f, -80, 0, 60), K(StrikeImpact, -80, 0, 90), K(0.5f, -10, 0, 14)),
-    }, new[] { new ClipEvent(StrikeImpact, "AttackEnemies") });
+    }, new[] { new ClipEvent(StrikeImpact, nameof(Attack.AttackEnemies)) });
 
     /// <summary>Raise, aim along the facing, recoil as the shot leaves at <see cref="ShotRelease"/>.</summary>
     private static AnimationClip Shot() => new("shoot", 0.55f, false, new[]
@@ -106,5 +106,5 @@ internal static class EnemyAnimations
         Turn(ArmR, K(0, -10, 0, -14), K(0.15f, -95, 0, 0), K(ShotRelease, -95, 0, 0), K(0.3f, -120, 0, 0), K(0.55f, -10, 0, -14)),
         Turn(ArmL, K(0, -10, 0, 14), K(0.15f, -80, 0, -20), K(0.3f, -90, 0, -20), K(0.55f, -10, 0, 14)),
         Turn(Hips, K(0, 0, 0, 0), K(ShotRelease, 0, 0, 0), K(0.3f, -10, 0, 0), K(0.55f, 0, 0, 0)),
-    }, new[] { new ClipEvent(ShotRelease, "Shoot") });
+    }, new[] { new ClipEvent(ShotRelease, nameof(Attack.Shoot)) });
 }

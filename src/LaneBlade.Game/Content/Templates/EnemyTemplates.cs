@@ -19,7 +19,7 @@ internal static class EnemyTemplates
     /// <summary>The bodies are modelled at the hero's proportions and drawn a little larger, so they read from afar.</summary>
     private const float LookScale = 1.3f;
 
-    private static readonly string[] FriendlyTags = { "Enemy", "FinishEnemy" };
+    private static readonly string[] FriendlyTags = { TagNames.Enemy, TagNames.FinishEnemy };
 
     public static void Register(TemplateCatalog catalog)
     {
@@ -59,7 +59,7 @@ internal static class EnemyTemplates
     /// <summary>The enemy's root: tag, trigger body, shadow, the behaviour with its remains and its effects.</summary>
     private static T Body<T>(SceneObject root) where T : EnemyBehaviour, new()
     {
-        root.Tag = "Enemy";
+        root.Tag = TagNames.Enemy;
         var shape = root.AddComponent<BoxCollider>();
         shape.isTrigger = true;
         shape.size = new Vec3(1f, 2f, 1f);
@@ -130,7 +130,7 @@ internal static class EnemyTemplates
     /// <summary>A glowing bolt that flies straight (no gravity) and fades out of the world after three seconds.</summary>
     private static void BuildBolt(SceneObject root)
     {
-        root.Tag = "Enemy";
+        root.Tag = TagNames.Enemy;
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.isKinematic = false;

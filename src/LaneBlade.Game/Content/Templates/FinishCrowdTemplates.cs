@@ -32,7 +32,7 @@ internal static class FinishCrowdTemplates
 
     private static void BuildGuard(SceneObject root)
     {
-        root.Tag = "FinishEnemy";
+        root.Tag = TagNames.FinishEnemy;
         var shape = root.AddComponent<BoxCollider>();
         shape.isTrigger = true;
         shape.size = new Vec3(0.9f, 1.6f, 0.9f);
@@ -69,7 +69,7 @@ internal static class FinishCrowdTemplates
         var attack = look.AddComponent<Attack>();
         attack.attackRadius = 2.6f;
         attack.damage = 4f;
-        attack.ignoreTags = new List<string> { "FinishEnemy", "Enemy", "Boss" };
+        attack.ignoreTags = new List<string> { TagNames.FinishEnemy, TagNames.Enemy, TagNames.Boss };
 
         var guard = root.AddComponent<MovingEnemy>();
         guard.detectDistance = 4.5f;
@@ -115,8 +115,9 @@ internal static class FinishCrowdTemplates
     }
 
     /// <summary>
-    /// Parameters the enemy rules set: "Jump", "Run" (bools), "Attack" (float: which swing), "GiveDamage"
-    /// (trigger). Both swings call <see cref="Attack.AttackEnemies"/> as the axe lands.
+    /// Parameters the enemy rules set: "Run" (bool), "Attack" (float: which swing), "GiveDamage" (trigger);
+    /// a guard stands in plain sight, so he has no appearance leap and no "Jump". Both swings call
+    /// <see cref="Attack.AttackEnemies"/> as the axe lands.
     /// </summary>
     private static AnimatorController GuardAnimations()
     {
@@ -144,15 +145,15 @@ internal static class FinishCrowdTemplates
         }, new[] { new ClipEvent(0.36f, nameof(Attack.AttackEnemies)) });
 
         var c = new AnimatorController("FinishGuard", "idle");
-        c.Parameter("Jump", AnimatorParameterType.Bool).Parameter("Run", AnimatorParameterType.Bool)
-         .Parameter("Attack", AnimatorParameterType.Float).Parameter("GiveDamage", AnimatorParameterType.Trigger);
+        c.Parameter(AnimParams.Enemy.Run, AnimatorParameterType.Bool)
+         .Parameter(AnimParams.Enemy.Attack, AnimatorParameterType.Float).Parameter(AnimParams.Enemy.GiveDamage, AnimatorParameterType.Trigger);
         c.State("idle", idle).State("run", run).State("swingA", Swing("swingA", 1)).State("swingB", Swing("swingB", -1));
-        c.Transition(new("idle", "run", new[] { new AnimatorCondition("Run", ConditionMode.If) }, 0.1f));
-        c.Transition(new("run", "idle", new[] { new AnimatorCondition("Run", ConditionMode.IfNot) }, 0.1f));
+        c.Transition(new("idle", "run", new[] { new AnimatorCondition(AnimParams.Enemy.Run, ConditionMode.If) }, 0.1f));
+        c.Transition(new("run", "idle", new[] { new AnimatorCondition(AnimParams.Enemy.Run, ConditionMode.IfNot) }, 0.1f));
         foreach (var from in new[] { "idle", "run" })
         {
-            c.Transition(new(from, "swingA", new[] { new AnimatorCondition("GiveDamage", ConditionMode.If), new AnimatorCondition("Attack", ConditionMode.Less, 0.5f) }, 0.05f));
-            c.Transition(new(from, "swingB", new[] { new AnimatorCondition("GiveDamage", ConditionMode.If), new AnimatorCondition("Attack", ConditionMode.Greater, 0.5f) }, 0.05f));
+            c.Transition(new(from, "swingA", new[] { new AnimatorCondition(AnimParams.Enemy.GiveDamage, ConditionMode.If), new AnimatorCondition(AnimParams.Enemy.Attack, ConditionMode.Less, 0.5f) }, 0.05f));
+            c.Transition(new(from, "swingB", new[] { new AnimatorCondition(AnimParams.Enemy.GiveDamage, ConditionMode.If), new AnimatorCondition(AnimParams.Enemy.Attack, ConditionMode.Greater, 0.5f) }, 0.05f));
         }
         c.Transition(new("swingA", "idle", Array.Empty<AnimatorCondition>(), 0.15f, ExitTime: 1f));
         c.Transition(new("swingB", "idle", Array.Empty<AnimatorCondition>(), 0.15f, ExitTime: 1f));

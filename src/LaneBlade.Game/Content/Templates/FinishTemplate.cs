@@ -16,7 +16,7 @@ internal static class FinishTemplate
     public static List<ParticleEffect> Build(SceneObject root, float width, Rgba accent)
     {
         var trigger = Shapes.Child(root, "FinishLine");
-        trigger.Tag = "Finish";
+        trigger.Tag = TagNames.Finish;
         var box = trigger.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vec3(width + 2f, 4f, 1f);

@@ -22,34 +22,34 @@ internal static class HeroAnimations
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Hero", "idle");
-        foreach (var t in new[] { "Start", "Stop", "TakeDamage", "SwordAttack", "StrongHit" }) c.Parameter(t, AnimatorParameterType.Trigger);
-        foreach (var b in new[] { "Attack", "Death", "Ultimate", "Win", "Hit" }) c.Parameter(b, AnimatorParameterType.Bool);
-        c.Parameter("SwordAttackType", AnimatorParameterType.Float);
+        foreach (var t in new[] { AnimParams.Hero.Start, AnimParams.Hero.Stop, AnimParams.Hero.TakeDamage, AnimParams.Hero.SwordAttack, AnimParams.Hero.StrongHit }) c.Parameter(t, AnimatorParameterType.Trigger);
+        foreach (var b in new[] { AnimParams.Hero.Attack, AnimParams.Hero.Death, AnimParams.Hero.Ultimate, AnimParams.Hero.Win, AnimParams.Hero.Hit }) c.Parameter(b, AnimatorParameterType.Bool);
+        c.Parameter(AnimParams.Hero.SwordAttackType, AnimatorParameterType.Float);
 
         c.State("idle", Idle()).State("run", Run()).State("dash", Dash()).State("ultimate", Ultimate())
          .State("hit", Hurt()).State("death", Death()).State("win", Win())
          .State("slashA", Slash("slashA", -1)).State("slashB", Slash("slashB", +1)).State("strong", Strong());
 
-        c.Transition(new(null, "death", new[] { If("Death") }, 0.08f));
-        c.Transition(new(null, "win", new[] { If("Win") }, 0.15f));
-        foreach (var from in Living) c.Transition(new(from, "hit", new[] { If("TakeDamage") }, 0.05f));
-        c.Transition(new("idle", "run", new[] { If("Start") }));
-        foreach (var from in Living) c.Transition(new(from, "idle", new[] { If("Stop") }));
-        c.Transition(new(null, "strong", new[] { If("StrongHit") }, 0.05f));
+        c.Transition(new(null, "death", new[] { If(AnimParams.Hero.Death) }, 0.08f));
+        c.Transition(new(null, "win", new[] { If(AnimParams.Hero.Win) }, 0.15f));
+        foreach (var from in Living) c.Transition(new(from, "hit", new[] { If(AnimParams.Hero.TakeDamage) }, 0.05f));
+        c.Transition(new("idle", "run", new[] { If(AnimParams.Hero.Start) }));
+        foreach (var from in Living) c.Transition(new(from, "idle", new[] { If(AnimParams.Hero.Stop) }));
+        c.Transition(new(null, "strong", new[] { If(AnimParams.Hero.StrongHit) }, 0.05f));
         // The boss fight strikes without a "Stop" first: a slash starts from wherever he stands or walks.
         foreach (var from in new[] { "idle", "run", "hit" })
         {
-            c.Transition(new(from, "slashA", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Less, 0.5f) }, 0.05f));
-            c.Transition(new(from, "slashB", new[] { If("SwordAttack"), new AnimatorCondition("SwordAttackType", ConditionMode.Greater, 0.5f) }, 0.05f));
+            c.Transition(new(from, "slashA", new[] { If(AnimParams.Hero.SwordAttack), new AnimatorCondition(AnimParams.Hero.SwordAttackType, ConditionMode.Less, 0.5f) }, 0.05f));
+            c.Transition(new(from, "slashB", new[] { If(AnimParams.Hero.SwordAttack), new AnimatorCondition(AnimParams.Hero.SwordAttackType, ConditionMode.Greater, 0.5f) }, 0.05f));
         }
-        c.Transition(new("run", "ultimate", new[] { If("Ultimate") }));
-        c.Transition(new("dash", "ultimate", new[] { If("Ultimate") }));
-        c.Transition(new("ultimate", "run", new[] { IfNot("Ultimate") }));
-        c.Transition(new("run", "dash", new[] { If("Attack") }, 0.04f));
-        c.Transition(new("dash", "run", new[] { IfNot("Attack") }, 0.12f));
+        c.Transition(new("run", "ultimate", new[] { If(AnimParams.Hero.Ultimate) }));
+        c.Transition(new("dash", "ultimate", new[] { If(AnimParams.Hero.Ultimate) }));
+        c.Transition(new("ultimate", "run", new[] { IfNot(AnimParams.Hero.Ultimate) }));
+        c.Transition(new("run", "dash", new[] { If(AnimParams.Hero.Attack) }, 0.04f));
+        c.Transition(new("dash", "run", new[] { IfNot(AnimParams.Hero.Attack) }, 0.12f));
         c.Transition(new("hit", "run", Array.Empty<AnimatorCondition>(), 0.15f, ExitTime: 1f));
         foreach (var strike in new[] { "slashA", "slashB", "strong" })
-            c.Transition(new(strike, "idle", Array.Empty<AnimatorCondition>(), 0.08f, ExitTime: 1f));
+            c.Transition(new(strike, "idle", strike == "strong" ? new[] { IfNot(AnimParams.Hero.Hit) } : Array.Empty<AnimatorCondition>(), 0.08f, ExitTime: 1f));
         return c;
     }
 
@@ -133,7 +133,7 @@ internal static class HeroAnimations
         Turn(Hips, K(0, 4, -20 * side, 0), K(SlashImpact, 12, 25 * side, 0), K(SlashSeconds, 0, 0, 0)),
         Turn(LegL, K(0, -20, 0, 0), K(SlashSeconds, 0, 0, 0)),
         Turn(LegR, K(0, 18, 0, 0), K(SlashSeconds, 0, 0, 0)),
-    }, new ClipEvent(SlashImpact, "Attack"));
+    }, new ClipEvent(SlashImpact, nameof(PlayerAttack.Attack)));
 
     public const float SlashSeconds = 0.3f, SlashImpact = 0.12f;
 
@@ -144,5 +144,5 @@ internal static class HeroAnimations
         Turn(ArmR, K(0, 0, 0, -10), K(0.2f, -190, 0, 0), K(0.34f, -60, 0, 0), K(0.7f, -20, 0, -6)),
         Turn(ArmL, K(0, 0, 0, 0), K(0.2f, -150, 0, 0), K(0.34f, -50, 0, 0), K(0.7f, 0, 0, 0)),
         Turn(Hips, K(0, 0, 0, 0), K(0.2f, -15, 0, 0), K(0.34f, 25, 0, 0), K(0.7f, 0, 0, 0)),
-    }, new ClipEvent(0.34f, "Attack"));
+    }, new ClipEvent(0.34f, nameof(PlayerAttack.Attack)));
 }

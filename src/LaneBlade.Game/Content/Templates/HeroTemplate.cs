@@ -10,7 +10,7 @@ internal static class HeroTemplate
 {
     public static void Build(SceneObject root)
     {
-        root.Tag = "Player";
+        root.Tag = TagNames.Player;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

@@ -90,10 +90,10 @@ internal static class HudMenus
             new PoseTrack("HalfR", PoseProperty.Position, new[] { new PoseKey(0, Vec3.Zero), new PoseKey(0.6f, new Vec3(70, -40, 0)) }),
         };
         var controller = new AnimatorController("HeartBreak", "hidden")
-            .Parameter("Break", AnimatorParameterType.Trigger)
+            .Parameter(AnimParams.HeartBreak.Break, AnimatorParameterType.Trigger)
             .State("hidden", new AnimationClip("hidden", 1f, true, hidden, Array.Empty<ClipEvent>()))
             .State("break", new AnimationClip("break", 0.6f, false, burst, Array.Empty<ClipEvent>()))
-            .Transition(new AnimatorTransition("hidden", "break", new[] { new AnimatorCondition("Break", ConditionMode.If) }, 0f))
+            .Transition(new AnimatorTransition("hidden", "break", new[] { new AnimatorCondition(AnimParams.HeartBreak.Break, ConditionMode.If) }, 0f))
             .Transition(new AnimatorTransition("break", "hidden", Array.Empty<AnimatorCondition>(), 0f, ExitTime: 1f));
         var animator = obj.AddComponent<Animator>();
         animator.controller = controller;
