@@ -23,6 +23,9 @@ internal sealed class CanvasPass
         quads = new WidgetQuads(text, textures);
     }
 
+    /// <summary>The player's "Reduce flashes" setting, for the frame being drawn: a light full-screen image is drawn fainter.</summary>
+    public bool ReduceFlashes { get; set; }
+
     public void DrawScreen(SceneCollector scene, int width, int height)
     {
         float scale = UiLayout.Scale(width, height);
@@ -56,13 +59,16 @@ internal sealed class CanvasPass
         switch (widget)
         {
             case Image image:
-                DrawShape(image.shape, r, image.ClampedFill, Colors.ToColor(image.color), ImageCornerRadius * scale);
+                var color = image.color;
+                if (ReduceFlashes && image.stretch && Flashes.IsLight(color)) color = color.WithAlpha(color.A * Flashes.FullScreen);
+                DrawShape(image.shape, r, image.ClampedFill, Colors.ToColor(color), ImageCornerRadius * scale);
                 break;
             case Panel panel:
                 Rounded(r, panel.cornerRadius * scale, Colors.ToColor(panel.color));
                 break;
             case Button button:
                 Rounded(r, MathF.Min(r.Width, r.Height) * 0.25f, Colors.ToColor(button.CurrentColor));
+                if (button.ScanHighlight) ScanRing(r, button.ScanProgress, scale);
                 break;
             case Slider slider:
                 float radius = r.Height / 2f;
@@ -92,6 +98,26 @@ internal sealed class CanvasPass
                 Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width * fill, r.Height), Vec2.Zero, 0, color);
                 break;
         }
+    }
+
+    private static readonly Color RingDark = new(13, 13, 30, 230);
+    private static readonly Color RingLight = new(255, 214, 64, 255);
+
+    /// <summary>
+    /// The one-switch scan's mark: a thick gold ring on a dark rim round the button, and under it a bar that fills
+    /// as the scan's time on it runs out, so the player sees when to press and when it moves on.
+    /// </summary>
+    private static void ScanRing(UiRect r, float progress, float scale)
+    {
+        float gap = 10f * scale, thick = MathF.Max(2f, 12f * scale);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + gap * 2, r.Height + gap * 2);
+        float roundness = MathUtil.Clamp01(MathF.Min(r.Width, r.Height) * 0.5f / MathF.Min(ring.Width, ring.Height) + 0.1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick + MathF.Max(1f, 4f * scale), RingDark);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, RingLight);
+        float barHeight = MathF.Max(2f, 8f * scale);
+        var bar = new UiRect(r.X + r.Width * 0.1f, ring.Y + ring.Height + thick + gap * 0.4f, r.Width * 0.8f, barHeight);
+        Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width, bar.Height), RingDark);
+        Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * MathUtil.Clamp01(progress), bar.Height), RingLight);
     }
 
     private static void Rounded(UiRect r, float radius, Color color)

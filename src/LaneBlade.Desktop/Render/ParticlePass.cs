@@ -5,13 +5,18 @@ namespace LaneBlade.Desktop;
 /// <summary>
 /// Draws the live particles of every effect as camera-facing quads in their look's shape; sparks
 /// stretch along their motion; cubes are small solid boxes. Glows and sparks may add their light
-/// (additive blending); particles never write depth so they do not cut holes in each other.
+/// (additive blending); particles never write depth so they do not cut holes in each other. With
+/// <see cref="ReduceFlashes"/> the light that additive particles add is cut to a share (<see cref="Flashes"/>),
+/// least for the star-shaped flashes of a hit or a death.
 /// </summary>
 internal sealed class ParticlePass
 {
     private readonly ShapeTextures textures;
 
     public ParticlePass(ShapeTextures textures) => this.textures = textures;
+
+    /// <summary>The player's "Reduce flashes" setting, for the frame being drawn.</summary>
+    public bool ReduceFlashes { get; set; }
 
     public void Draw(SceneCollector scene, in CameraView view)
     {
@@ -22,7 +27,7 @@ internal sealed class ParticlePass
         {
             Raylib.BeginBlendMode(effect.additive ? BlendMode.Additive : BlendMode.Alpha);
             if (effect.look == ParticleLook.Cube) DrawCubes(effect.Particles);
-            else DrawQuads(effect.Particles, effect.look, view);
+            else DrawQuads(effect.Particles, effect.look, view, ReduceFlashes && effect.additive ? Flashes.Keep(effect.look) : 1f);
             Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
@@ -37,7 +42,7 @@ internal sealed class ParticlePass
         _ => textures.SoftDisc,
     };
 
-    private void DrawQuads(ReadOnlySpan<Particle> particles, ParticleLook look, in CameraView view)
+    private void DrawQuads(ReadOnlySpan<Particle> particles, ParticleLook look, in CameraView view, float keep)
     {
         Rlgl.SetTexture(TextureOf(look).Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -60,7 +65,7 @@ internal sealed class ParticlePass
                 a = (view.Right * cos + view.Up * sin) * half;
                 b = (view.Up * cos - view.Right * sin) * half;
             }
-            var c = Colors.ToColor(p.Color);
+            var c = Colors.ToColor(keep < 1f ? p.Color.WithAlpha(p.Color.A * keep) : p.Color);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             QuadCorner.Emit(p.Position - a + b, 0, 0);

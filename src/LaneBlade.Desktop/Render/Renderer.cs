@@ -70,6 +70,9 @@ internal sealed class Renderer : IDisposable
             (lastWidth, lastHeight) = (width, height);
         }
         scene.Collect(world);
+        // The player's "Reduce flashes": bright bursts and full-screen flashes are drawn softened.
+        bool reduceFlashes = world.Services.Get<Game.Accessibility>()?.ReduceFlashes ?? false;
+        particles.ReduceFlashes = canvases.ReduceFlashes = reduceFlashes;
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
         float scale = renderScale.Current;

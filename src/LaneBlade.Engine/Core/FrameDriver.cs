@@ -43,6 +43,17 @@ public sealed class FrameDriver
 
     public FrameDriver KeyAt(int frame, Key key) => At(frame, i => i.SetKeyDown(key));
 
+    /// <summary>
+    /// The tap key (<see cref="UiSystem.SwitchKey"/>) goes down on <paramref name="frame"/> as the desktop
+    /// reads it: the key pressed and held, and a tap in the middle of the window; held until <see cref="SwitchUpAt"/>.
+    /// </summary>
+    public FrameDriver SwitchDownAt(int frame) => TapAt(frame).At(frame, i => { i.SetKeyDown(UiSystem.SwitchKey); i.SetKeyHeld(UiSystem.SwitchKey); });
+
+    public FrameDriver SwitchUpAt(int frame) => ReleaseAt(frame).At(frame, i => i.SetKeyHeld(UiSystem.SwitchKey, false));
+
+    /// <summary>A press of the tap key, released a frame later.</summary>
+    public FrameDriver SwitchAt(int frame) => SwitchDownAt(frame).SwitchUpAt(frame + 1);
+
     /// <summary>Uses <paramref name="seconds"/> as the real frame time of <paramref name="frame"/> only.</summary>
     public FrameDriver FrameTimeAt(int frame, float seconds)
     {

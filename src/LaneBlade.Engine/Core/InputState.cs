@@ -34,6 +34,14 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKey(Key key) => held[(int)key];
 
+    /// <summary>True when a key other than <paramref name="except"/> went down this frame.</summary>
+    public bool AnyKeyDownBut(Key except)
+    {
+        for (int i = 1; i < KeyCount; i++)
+            if (pressed[i] && i != (int)except) return true;
+        return false;
+    }
+
     public void SetKeyDown(Key key, bool down = true) => pressed[(int)key] = down;
     public void SetKeyHeld(Key key, bool isHeld = true) => held[(int)key] = isHeld;
 

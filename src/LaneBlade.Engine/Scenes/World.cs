@@ -117,7 +117,7 @@ public sealed partial class World
         RunFixedSteps();
 
         // 4. The pointer reaches screen widgets; Update.
-        Ui.ProcessPointer();
+        Ui.ProcessPointer(Paused ? 0f : realDelta);
         CallAll(updaters, static c => c.Update());
 
         if (!frozen)

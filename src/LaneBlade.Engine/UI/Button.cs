@@ -17,6 +17,11 @@ public sealed class Button : Widget
     /// <summary>Chosen with the Up and Down keys: Enter presses it instead of the default button.</summary>
     public bool IsSelected { get; internal set; }
 
+    /// <summary>The one-switch scan rests on it (see <see cref="UiSystem.Scanning"/>): drawn with a ring round it.</summary>
+    public bool ScanHighlight { get; internal set; }
+    /// <summary>How much of its scan time has passed, 0 to 1, while <see cref="ScanHighlight"/>.</summary>
+    public float ScanProgress { get; internal set; }
+
     /// <summary>The colour it is drawn in now: pressed, lightened while selected, or its own.</summary>
     public Rgba CurrentColor => IsPressed ? pressedColor : IsSelected ? Rgba.Lerp(color, Rgba.White, 0.35f) : color;
 

@@ -6,7 +6,9 @@ namespace LaneBlade.Engine;
 /// on that same button clicks it, a release anywhere else cancels. Buttons on world-space canvases
 /// do not take the pointer. The menu on top is the topmost screen canvas that shows a default button
 /// (<see cref="Button.isDefault"/>): the arrows (Up, Down, Left, Right) select among its buttons, and Enter
-/// clicks the selected one, or else the default.
+/// clicks the selected one, or else the default. With <see cref="Scanning"/> on, the menu on top is scanned for a
+/// player with a single switch: its buttons are highlighted in turn, <see cref="ScanSeconds"/> each, and the
+/// switch (Space, the tap key) presses the highlighted one.
 /// </summary>
 public sealed class UiSystem
 {
@@ -17,6 +19,58 @@ public sealed class UiSystem
     private readonly List<Button> menuButtons = new();
 
     internal UiSystem(World world) => this.world = world;
+
+    /// <summary>The key of a one-switch player: Space, the key that taps in play.</summary>
+    public const Key SwitchKey = Key.Space;
+
+    /// <summary>
+    /// One-switch menus: the buttons of the menu on top are highlighted in turn, starting at its default button,
+    /// and <see cref="SwitchKey"/> presses the highlighted one instead of tapping. A screen without a default
+    /// button (the run itself) is no menu, so there the switch still taps.
+    /// </summary>
+    public bool Scanning
+    {
+        get => scanning;
+        set
+        {
+            if (scanning == value) return;
+            scanning = value;
+            scanMenu = null;
+            Highlight(null);
+        }
+    }
+
+    /// <summary>Real seconds the scan rests on each button; at least 0.2.</summary>
+    public float ScanSeconds
+    {
+        get => scanSeconds;
+        set => scanSeconds = float.IsFinite(value) ? MathF.Max(0.2f, value) : 1.2f;
+    }
+
+    /// <summary>A sound cue played each time the scan moves on (null: none), so the scan can be followed by ear.</summary>
+    public string? scanCue { get; set; }
+
+    /// <summary>
+    /// While on (and not <see cref="Scanning"/>), each menu that comes on top is watched for its first
+    /// <see cref="SwitchOnlySeconds"/> real seconds: when it saw the switch pressed and no other key or pointer
+    /// press in that time, <see cref="onSwitchOnly"/> is raised once for it.
+    /// </summary>
+    public bool WatchForSwitchOnly { get; set; }
+    public float SwitchOnlySeconds { get; set; } = 10f;
+    /// <summary>Raised when a menu saw only the switch for its first <see cref="SwitchOnlySeconds"/> (see <see cref="WatchForSwitchOnly"/>).</summary>
+    public Action? onSwitchOnly { get; set; }
+
+    /// <summary>The button the scan rests on, or null.</summary>
+    public Button? ScannedButton => scanning ? highlighted : null;
+
+    private bool scanning;
+    private float scanSeconds = 1.2f;
+    private Canvas? scanMenu;
+    private float scanLeft;
+    private Button? highlighted;
+    private Canvas? watchedMenu;
+    private float watchedFor;
+    private bool switchSeen, otherSeen, watchDone;
 
     /// <summary>The screen font's character widths, by which text wraps and shrinks; the program sets its real font's.</summary>
     public FontMetrics Font
@@ -70,8 +124,12 @@ public sealed class UiSystem
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    /// <summary>Presses, clicks and cancels buttons from this frame's pointer; step 4 of the frame, before Update.</summary>
-    internal void ProcessPointer()
+    /// <summary>
+    /// Presses, clicks and cancels buttons from this frame's pointer, and steps the one-switch scan by
+    /// <paramref name="realDelta"/> seconds (menus are often shown over a paused level, so not game time);
+    /// step 4 of the frame, before Update.
+    /// </summary>
+    internal void ProcessPointer(float realDelta = 0f)
     {
         PointerOverButton = false;
         var input = world.Input;
@@ -79,6 +137,9 @@ public sealed class UiSystem
         bool up = input.GetKeyDown(Key.Up), down = input.GetKeyDown(Key.Down), enter = input.GetKeyDown(Key.Enter);
         bool left = input.GetKeyDown(Key.Left), right = input.GetKeyDown(Key.Right);
         if (up || down || left || right || enter || selected != null) KeepSelectionInMenu(left ? -1 : right ? 1 : 0, up ? -1 : down ? 1 : 0);
+        float dt = realDelta > 0 && float.IsFinite(realDelta) ? MathF.Min(realDelta, 0.25f) : 0f;
+        if (WatchForSwitchOnly && !scanning) WatchMenu(input, dt);
+        if (scanning && ScanMenu(input, dt)) return;
         if (enter && (selected ?? TopDefaultButton()) is { } main)
         {
             // The press is the menu's: a pointer press of the same frame (a gamepad's A taps too) is not a tap.
@@ -206,6 +267,93 @@ public sealed class UiSystem
         if (selected != null) selected.IsSelected = false;
         selected = button;
         if (button != null) button.IsSelected = true;
+        if (scanning) Highlight(button);
+    }
+
+    private void Highlight(Button? button)
+    {
+        if (highlighted != null) { highlighted.ScanHighlight = false; highlighted.ScanProgress = 0; }
+        highlighted = button;
+        if (button != null) button.ScanHighlight = true;
+    }
+
+    /// <summary>
+    /// One frame of the scan: a new menu on top (or a selection gone) starts at the menu's default button; the
+    /// highlight moves on after <see cref="ScanSeconds"/>; the switch presses the highlighted button. True when
+    /// the switch was the menu's this frame (the pointer press it brings is then no tap and no click).
+    /// </summary>
+    private bool ScanMenu(InputState input, float dt)
+    {
+        var main = TopDefaultButton();
+        if (main is null)
+        {
+            scanMenu = null;
+            if (selected != null) Select(null);
+            Highlight(null);
+            return false;
+        }
+        var menu = UiLayout.CanvasOf(main);
+        if (menu != scanMenu || selected is null)
+        {
+            scanMenu = menu;
+            Select(main);
+            scanLeft = scanSeconds + dt; // the frame that shows the menu starts its default button's full time
+        }
+        else if (highlighted != selected) Highlight(selected); // Up or Down moved it
+        if (input.GetKeyDown(SwitchKey))
+        {
+            var button = selected!;
+            Cancel();
+            PointerOverButton = true;
+            scanLeft = scanSeconds; // the scan waits on the button just pressed, so its new state can be read
+            world.Guard(button, static c => ((Button)c).onClick?.Invoke());
+            return true;
+        }
+        scanLeft -= dt;
+        if (scanLeft <= 0)
+        {
+            scanLeft = scanSeconds;
+            var before = selected;
+            ScanNext();
+            if (selected != before && scanCue != null) world.Audio.Play(scanCue, 0.5f);
+        }
+        if (highlighted != null) highlighted.ScanProgress = MathUtil.Clamp01(1f - scanLeft / scanSeconds);
+        return false;
+    }
+
+    /// <summary>The scan's next button: the one after the lit one among the menu's clickable buttons in draw order, wrapping.</summary>
+    private void ScanNext()
+    {
+        menuButtons.Clear();
+        if (scanMenu != null) CollectClickable(scanMenu.Transform, scanMenu);
+        if (menuButtons.Count > 0)
+        {
+            int at = selected is null ? -1 : menuButtons.IndexOf(selected);
+            Select(menuButtons[(at + 1) % menuButtons.Count]);
+        }
+        menuButtons.Clear();
+    }
+
+    /// <summary>Watches the first seconds of each menu on top for a player who presses only the switch.</summary>
+    private void WatchMenu(InputState input, float dt)
+    {
+        var main = TopDefaultButton();
+        var menu = main is null ? null : UiLayout.CanvasOf(main);
+        if (menu != watchedMenu)
+        {
+            watchedMenu = menu;
+            watchedFor = 0;
+            switchSeen = otherSeen = watchDone = false;
+        }
+        if (menu is null || watchDone) return;
+        bool switchDown = input.GetKeyDown(SwitchKey);
+        if (switchDown) switchSeen = true;
+        // The switch brings a pointer press of its own; any other press, key or click, is another kind of input.
+        if ((input.PointerPressed && !switchDown) || input.AnyKeyDownBut(SwitchKey)) otherSeen = true;
+        watchedFor += dt;
+        if (watchedFor < SwitchOnlySeconds) return;
+        watchDone = true;
+        if (switchSeen && !otherSeen) onSwitchOnly?.Invoke();
     }
 
     private void CollectClickable(Transform t, Canvas root)

@@ -14,5 +14,6 @@ public static class GameContent
         EffectTemplates.Register(world.Prefabs);
         DevScenes.Register(world);
         LevelScenes.Register(world);
+        Accessibility.Of(world); // the stored palette, flashes and one-switch menus hold from the first scene
     }
 }

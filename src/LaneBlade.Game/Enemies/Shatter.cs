@@ -4,7 +4,8 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// Remains that fall apart: every child piece flies off with its own throw and spin, falls, bounces on the
-/// road and settles; the whole set flashes white for an instant first, so the cut reads. The throws are
+/// road and settles; the whole set flashes white for an instant first, so the cut reads (a lit pale grey with
+/// the player's "Reduce flashes", which reads as a cut without the glare). The throws are
 /// drawn again each time the remains appear, so a reused set never repeats the last one.
 /// </summary>
 public sealed class Shatter : Component
@@ -25,6 +26,7 @@ public sealed class Shatter : Component
     private float[] spinSpeed = [];
     private float flashLeft;
     private static readonly Material White = new(Rgba.White, 1f, unlit: true);
+    private static readonly Material SoftWhite = new(new Rgba(0.85f, 0.85f, 0.9f));
 
     public override void Awake()
     {
@@ -50,6 +52,7 @@ public sealed class Shatter : Component
     public override void OnEnable()
     {
         var random = World.Random;
+        var flash = Accessibility.Of(World).ReduceFlashes ? SoftWhite : White;
         for (int i = 0; i < pieces.Length; i++)
         {
             pieces[i].LocalPosition = startLocal[i];
@@ -63,7 +66,7 @@ public sealed class Shatter : Component
             var a = new Vec3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
             axis[i] = a.LengthSquared() > 1e-6f ? Vec3.Normalize(a) : Vec3.UnitX;
             spinSpeed[i] = random.Range(0.5f, 1f) * spin * MathUtil.Deg2Rad;
-            if (drawers[i] != null) drawers[i]!.material = White;
+            if (drawers[i] != null) drawers[i]!.material = flash;
         }
         flashLeft = flashSeconds;
     }

@@ -80,8 +80,16 @@ public sealed partial class GameManager : Component
         }
         if (!numbered) yield break;
 
-        while (!Taps.Began(World)) yield return null;
+        while (!Taps.Began(World) && !startPressed) yield return null;
         BeginRun();
+    }
+
+    private bool startPressed;
+
+    /// <summary>The start screen's own button (Enter, or the tap key in one-switch menus): the run begins as at a first tap.</summary>
+    public void PressStart()
+    {
+        if (!World.GamePaused) startPressed = true;
     }
 
     /// <summary>The first tap: the hero gets control, the start event goes out, the start screen gives way.</summary>

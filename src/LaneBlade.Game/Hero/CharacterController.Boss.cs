@@ -128,7 +128,7 @@ public sealed partial class CharacterController
     {
         float damage = attackPower / 100f * percent + _attackPower;
         if (playerAttack != null) playerAttack.attackDamage = damage;
-        Hud?.Announce(text, color, size);
+        Hud?.Announce(text, Accessibility.Of(World).Tint(color), size); // the colour-blind palette swaps the grade's red or green
         GameManager.Instance?.PlayVibration(haptic);
         World.Audio.Play(cue);
         Log.Info(word);

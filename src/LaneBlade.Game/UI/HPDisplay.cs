@@ -21,6 +21,10 @@ public sealed class HPDisplay : Component
     /// <summary>The camera on <see cref="cameraTransform"/>, looked up once per camera object.</summary>
     private Camera? lens;
     private SceneObject? lensOwner;
+    /// <summary>The fill's colour as the template made it, and the palette it was last shown in.</summary>
+    private Rgba ownFill;
+    private Accessibility? palette;
+    private int paletteVersion = -1;
 
     private static readonly string[] SmallNumbers = BuildSmallNumbers(1000);
 
@@ -29,10 +33,22 @@ public sealed class HPDisplay : Component
         cameraTransform = World.Cameras.Main?.Owner;
         rectTransform = Owner.GetComponentInChildren<Canvas>(); // the bar templates keep it on a child, lifted over the entity
         yPosOffset = Transform.Position.Y;
+        if (hpSlider != null) ownFill = hpSlider.fillColor;
+        palette = Accessibility.Of(World);
+        ShowPalette();
+    }
+
+    /// <summary>The bar's fill in the player's palette: the hero's green reads blue and the enemies' red orange when colour-blind.</summary>
+    private void ShowPalette()
+    {
+        if (palette is null || paletteVersion == palette.Version) return;
+        paletteVersion = palette.Version;
+        if (hpSlider != null) hpSlider.fillColor = palette.Tint(ownFill);
     }
 
     public override void LateUpdate()
     {
+        ShowPalette();
         if (cameraTransform == null) cameraTransform = World.Cameras.Main?.Owner;
         if (root is null || root.IsDestroyed) return;
         var at = root.Transform.Position;

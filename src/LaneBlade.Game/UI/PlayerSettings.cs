@@ -1,12 +1,35 @@
 namespace LaneBlade.Game;
 
-/// <summary>The player's choices of the settings panel, kept in the store as ints 1 (on) and 0 (off).</summary>
+/// <summary>
+/// The player's choices of the settings panel, kept in the store as ints 1 (on) and 0 (off); the one-switch
+/// scan's time per button as an int of milliseconds.
+/// </summary>
 public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shake, bool Fullscreen)
 {
     public const string SoundKey = "settingSound";
     public const string HapticsKey = "settingHaptics";
     public const string ShakeKey = "settingShake";
     public const string FullscreenKey = "settingFullscreen";
+    public const string ColourBlindKey = "settingColourBlind";
+    public const string ReduceFlashesKey = "settingReduceFlashes";
+    public const string OneSwitchKey = "settingOneSwitch";
+    public const string ScanMsKey = "settingScanMs";
+
+    /// <summary>The scan times the panel offers, in milliseconds, in the order a press steps through them.</summary>
+    public static readonly int[] ScanTimes = { 800, 1000, 1200, 1600, 2000, 2500, 3000 };
+    public const int DefaultScanMs = 1200;
+
+    /// <summary>Red and green swapped for blue and orange on the timing bar, the health bars and the grade announcements.</summary>
+    public bool ColourBlind { get; init; }
+    /// <summary>Bright bursts and the white hit flash softened.</summary>
+    public bool ReduceFlashes { get; init; }
+    /// <summary>
+    /// Menus scanned for a single switch. Off on a fresh install until a menu sees only the tap key for its first
+    /// seconds; once the player has chosen (the key is stored), only the player changes it.
+    /// </summary>
+    public bool OneSwitch { get; init; }
+    /// <summary>Milliseconds the scan rests on each button, one of <see cref="ScanTimes"/>.</summary>
+    public int ScanMs { get; init; } = DefaultScanMs;
 
     /// <summary>A fresh install: sound, haptics and shake on, in a window.</summary>
     public static readonly PlayerSettings Defaults = new(true, true, true, false);
@@ -22,7 +45,20 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         ReadFlag(prefs, SoundKey, Defaults.Sound),
         ReadFlag(prefs, HapticsKey, Defaults.Haptics),
         ReadFlag(prefs, ShakeKey, Defaults.Shake),
-        ReadFlag(prefs, FullscreenKey, Defaults.Fullscreen));
+        ReadFlag(prefs, FullscreenKey, Defaults.Fullscreen))
+    {
+        ColourBlind = ReadFlag(prefs, ColourBlindKey, false),
+        ReduceFlashes = ReadFlag(prefs, ReduceFlashesKey, false),
+        OneSwitch = ReadFlag(prefs, OneSwitchKey, false),
+        ScanMs = ReadScanMs(prefs),
+    };
+
+    /// <summary>The next slower scan time, from the slowest back to the quickest; a time not offered steps to the default.</summary>
+    public static int NextScanMs(int ms)
+    {
+        int at = Array.IndexOf(ScanTimes, ms);
+        return at < 0 ? DefaultScanMs : ScanTimes[(at + 1) % ScanTimes.Length];
+    }
 
     /// <summary>Stores every choice and saves; a failed save is logged by the store and the choices stay in memory.</summary>
     public void Write(PrefsStore prefs)
@@ -31,7 +67,29 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         prefs.SetInt(HapticsKey, Haptics ? 1 : 0);
         prefs.SetInt(ShakeKey, Shake ? 1 : 0);
         prefs.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
+        prefs.SetInt(ColourBlindKey, ColourBlind ? 1 : 0);
+        prefs.SetInt(ReduceFlashesKey, ReduceFlashes ? 1 : 0);
+        // Left unstored while off and never chosen, so the game may still turn it on for a player it sees using one switch.
+        if (OneSwitch || prefs.HasKey(OneSwitchKey)) prefs.SetInt(OneSwitchKey, OneSwitch ? 1 : 0);
+        prefs.SetInt(ScanMsKey, ScanMs);
         prefs.Save();
+    }
+
+    private static int ReadScanMs(PrefsStore prefs)
+    {
+        if (!prefs.HasKey(ScanMsKey)) return DefaultScanMs;
+        const int unset = int.MinValue;
+        int value = prefs.GetInt(ScanMsKey, unset);
+        if (Array.IndexOf(ScanTimes, value) >= 0) return value;
+        WarnOnce(prefs, ScanMsKey, $"The stored setting \"{ScanMsKey}\" should be one of {string.Join(", ", ScanTimes)} (milliseconds) but is {(value == unset ? "not a whole number" : value)}; it reads as {DefaultScanMs}");
+        return DefaultScanMs;
+    }
+
+    private static void WarnOnce(PrefsStore prefs, string key, string message)
+    {
+        var said = Warned.GetOrCreateValue(prefs);
+        lock (said)
+            if (said.Add(key)) Log.Warn(message);
     }
 
     private static bool ReadFlag(PrefsStore prefs, string key, bool fallback)

@@ -1,8 +1,8 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// The settings panel: sound, haptics, camera shake and fullscreen on or off, the way to the level
-/// selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
+/// The settings panel: sound, haptics, camera shake and fullscreen on or off, the colour-blind palette,
+/// reduced flashes, one-switch menus and their scan time, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
 /// program (<see cref="ISettingsTarget"/>), which applies it. While the panel is open the level is paused;
 /// closing it leaves the pause as it found it (so it returns to the pause menu it was opened from).
 /// </summary>
@@ -13,6 +13,10 @@ public sealed class SettingsPanel : Component
     public Text? hapticsCaption;
     public Text? shakeCaption;
     public Text? fullscreenCaption;
+    public Text? colourBlindCaption;
+    public Text? flashesCaption;
+    public Text? oneSwitchCaption;
+    public Text? scanCaption;
     /// <summary>The switches and buttons, hidden while the reset question is asked.</summary>
     public SceneObject? choices;
     /// <summary>The "Reset progress?" question with its yes and no buttons.</summary>
@@ -51,6 +55,11 @@ public sealed class SettingsPanel : Component
     public void ToggleHaptics() => Change(s => s with { Haptics = !s.Haptics });
     public void ToggleShake() => Change(s => s with { Shake = !s.Shake });
     public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
+    public void ToggleColourBlind() => Change(s => s with { ColourBlind = !s.ColourBlind });
+    public void ToggleFlashes() => Change(s => s with { ReduceFlashes = !s.ReduceFlashes });
+    public void ToggleOneSwitch() => Change(s => s with { OneSwitch = !s.OneSwitch });
+    /// <summary>The scan rests longer on each button, then wraps round to the quickest.</summary>
+    public void NextScanTime() => Change(s => s with { ScanMs = PlayerSettings.NextScanMs(s.ScanMs) });
 
     /// <summary>Leaves the level for the selection screen.</summary>
     public void OpenLevels()
@@ -100,6 +109,7 @@ public sealed class SettingsPanel : Component
         var settings = change(PlayerSettings.Read(World.Prefs));
         settings.Write(World.Prefs);
         World.Services.Get<ISettingsTarget>()?.Apply(settings);
+        Accessibility.Of(World).Apply(settings);
         ShowChoices(settings);
     }
 
@@ -109,6 +119,19 @@ public sealed class SettingsPanel : Component
         Caption(hapticsCaption, s.Haptics ? "HAPTICS: ON" : "HAPTICS: OFF");
         Caption(shakeCaption, s.Shake ? "SHAKE: ON" : "SHAKE: OFF");
         Caption(fullscreenCaption, s.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF");
+        Caption(colourBlindCaption, s.ColourBlind ? "Colour-blind palette: ON" : "Colour-blind palette: OFF");
+        Caption(flashesCaption, s.ReduceFlashes ? "Reduce flashes: ON" : "Reduce flashes: OFF");
+        Caption(oneSwitchCaption, s.OneSwitch ? "One-switch menus: ON" : "One-switch menus: OFF");
+        Caption(scanCaption, ScanCaption(s.ScanMs));
+    }
+
+    private static readonly string[] ScanCaptions = Array.ConvertAll(PlayerSettings.ScanTimes,
+        ms => "Scan time: " + (ms / 1000f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+
+    private static string ScanCaption(int ms)
+    {
+        int at = Array.IndexOf(PlayerSettings.ScanTimes, ms);
+        return at >= 0 ? ScanCaptions[at] : ScanCaptions[Array.IndexOf(PlayerSettings.ScanTimes, PlayerSettings.DefaultScanMs)];
     }
 
     private static void Caption(Text? label, string text)

@@ -13,6 +13,7 @@ public sealed partial class UIManager
         scoreRoot?.SetActive(true);
         Show(restartButton, true);
         Show(settingsButton, false);
+        Show(startButton, false);
         Show(rageModeSlider, true);
     }
 

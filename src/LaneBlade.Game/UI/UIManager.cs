@@ -40,6 +40,8 @@ public sealed partial class UIManager : Component
     public Text? tapCaution;
     public Text? strongHitCaution;
     public Button? settingsButton;
+    /// <summary>The start screen's main button over its prompt (Enter's, and the one-switch scan's); shown only on the start screen.</summary>
+    public Button? startButton;
     /// <summary>Plays the heart-break effect on the trigger "Break".</summary>
     public Animator? heartBreak;
     public Text? levelNameLabel;
@@ -100,6 +102,7 @@ public sealed partial class UIManager : Component
         Show(rageModeSlider, false);
         Show(restartButton, false);
         Show(settingsButton, true);
+        Show(startButton, true);
         if (totalCoins != null) totalCoins.text = Decimal(GameManager.Instance?.scoreManager?.GetTotalCoins() ?? ScoreManager.ReadTotalCoins(World.Prefs));
     }
 

@@ -29,9 +29,10 @@ public sealed class BossFightTests : GameTestBase
     }
 
     /// <summary>Offers a timing strike with the given physics step and taps every frame from then on.</summary>
-    private static (LevelFixture Game, LogCapture Log) StrikeWithStep(float step)
+    private static (LevelFixture Game, LogCapture Log) StrikeWithStep(float step, bool colourBlind = false)
     {
         var game = WithBoss(500, 100).Open("Level0").Tap(1);
+        if (colourBlind) Accessibility.Of(game.World).Apply(PlayerSettings.Defaults with { ColourBlind = true });
         game.World.Time.fixedDeltaTime = step;
         var hero = game.Hero;
         hero.attackPower = hero._attackPower = 10f;
@@ -77,6 +78,19 @@ public sealed class BossFightTests : GameTestBase
         }
         Assert.True(hero.playerBody!.GetBool("Hit"));
         Assert.Equal(1f, game.World.Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "Good")]
+    [InlineData(0.3f, "Normal")]
+    [InlineData(0.9f, "Bad")]
+    public void With_the_colour_blind_palette_the_grades_are_announced_in_blue_yellow_and_orange(float marker, string word)
+    {
+        var (game, log) = StrikeWithStep(marker, colourBlind: true);
+        log.Dispose();
+        var label = Assert.Single(All<Announcer>(game));
+        Assert.Equal(word, label.message);
+        Assert.Equal(word == "Good" ? Accessibility.Blue : word == "Normal" ? game.Hero.normalColor : Accessibility.Orange, label.color);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ internal static class HudTemplate
         ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
         ui.speed = 0.6f;
 
-        var startTotal = StartScreen(root, ui, settings);
+        var startTotal = StartScreen(root, ui, game, settings);
         RunningHud(root, ui, game);
         Prompts(root, ui);
         HudMenus.Build(root, ui, game);
@@ -29,7 +29,7 @@ internal static class HudTemplate
     }
 
     /// <summary>Builds the start screen; returns its coin total label.</summary>
-    private static Text StartScreen(SceneObject root, UIManager ui, SettingsPanel settings)
+    private static Text StartScreen(SceneObject root, UIManager ui, GameManager game, SettingsPanel settings)
     {
         ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
         var start = Hud.Group(root, "StartScreen");
@@ -41,6 +41,13 @@ internal static class HudTemplate
         total.alignment = TextAlign.Left;
         ui.levelTitleLabel = Hud.Label(start, "LevelTitle", "", 92, new Vec2(0.5f, 0.37f), Vec2.Zero, new Vec2(1000, 120), Hud.Gold);
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
+        // The prompt as the start screen's main button, unseen until chosen: Enter starts the run, and so does the tap
+        // key while the one-switch scan rests on it (the scan goes between it and SETTINGS).
+        ui.startButton = Hud.Place(Shapes.Child(root, "StartButton").AddComponent<Button>(), new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(760, 150));
+        ui.startButton.color = Rgba.Transparent;
+        ui.startButton.pressedColor = new Rgba(1f, 1f, 1f, 0.2f);
+        ui.startButton.isDefault = true;
+        ui.startButton.onClick = game.PressStart;
         ui.settingsButton = Hud.Press(root, "SettingsButton", "SETTINGS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(-230, -110), new Vec2(420, 110),
             settings.Open, 52);
         Hud.Press(start, "ShopButton", "SHOP", Hud.ButtonWarm, new Vec2(0.5f, 1), new Vec2(0, -245), new Vec2(420, 120),
@@ -97,12 +104,18 @@ internal static class HudTemplate
     {
         var obj = bar.Owner;
         var zones = obj.AddComponent<ChanceBarZones>();
-        Image Zone(string name) => Hud.Picture(obj, name, ImageShape.Rect, Rgba.White, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(0, bar.size.Y), new Vec2(0, 0.5f));
-        zones.badLow = Zone("BadLow");
-        zones.badHigh = Zone("BadHigh");
-        zones.normalLow = Zone("NormalLow");
-        zones.normalHigh = Zone("NormalHigh");
-        zones.good = Zone("Good");
+        // Each zone's letter sits under the bar, clear of the marker's ends, in the zone's colour.
+        Image Zone(string name, string letter)
+        {
+            var zone = Hud.Picture(obj, name, ImageShape.Rect, Rgba.White, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(0, bar.size.Y), new Vec2(0, 0.5f));
+            Hud.Label(zone.Owner, "Letter", letter, 44, new Vec2(0.5f), new Vec2(0, bar.size.Y / 2 + 56), new Vec2(60, 56));
+            return zone;
+        }
+        zones.badLow = Zone("BadLow", "B");
+        zones.badHigh = Zone("BadHigh", "B");
+        zones.normalLow = Zone("NormalLow", "N");
+        zones.normalHigh = Zone("NormalHigh", "N");
+        zones.good = Zone("Good", "G");
         zones.marker = Hud.Picture(obj, "Marker", ImageShape.Rect, Hud.Shadow, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(22, bar.size.Y + 44), new Vec2(0.5f));
         Hud.Picture(zones.marker.Owner, "Needle", ImageShape.Rect, Rgba.White, new Vec2(0.5f), Vec2.Zero, new Vec2(12, bar.size.Y + 36));
     }

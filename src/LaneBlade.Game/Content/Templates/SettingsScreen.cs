@@ -1,7 +1,8 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// The settings panel above the HUD and the pause menu: an opaque box with the title, the rows (switches, the
+/// The settings panel above the HUD and the pause menu: an opaque box with the title, the rows (switches: sound,
+/// haptics, shake, reduced flashes, fullscreen, colour-blind palette, one-switch menus and their scan time; the
 /// level selection, "Reset progress" with its confirmation) and Close (Enter's button). The rows are laid out
 /// by a <see cref="RowLayout"/>: evenly spaced in one column, closing up evenly as rows are added, and in two
 /// columns on a landscape window. A new row is one more line in <see cref="Build"/>: <see cref="Toggle"/> for a
@@ -34,7 +35,11 @@ internal static class SettingsScreen
         settings.soundCaption = Toggle(rows, "Sound", "SOUND: ON", settings.ToggleSound);
         settings.hapticsCaption = Toggle(rows, "Haptics", "HAPTICS: ON", settings.ToggleHaptics);
         settings.shakeCaption = Toggle(rows, "Shake", "SHAKE: ON", settings.ToggleShake);
+        settings.flashesCaption = Toggle(rows, "Flashes", "Reduce flashes: OFF", settings.ToggleFlashes);
         settings.fullscreenCaption = Toggle(rows, "Fullscreen", "FULLSCREEN: OFF", settings.ToggleFullscreen);
+        settings.colourBlindCaption = Toggle(rows, "ColourBlind", "Colour-blind palette: OFF", settings.ToggleColourBlind);
+        settings.oneSwitchCaption = Toggle(rows, "OneSwitch", "One-switch menus: OFF", settings.ToggleOneSwitch);
+        settings.scanCaption = Toggle(rows, "ScanTime", "Scan time: 1.2 s", settings.NextScanTime);
         Toggle(rows, "Levels", "LEVELS", settings.OpenLevels);
         Toggle(rows, "Reset", "RESET PROGRESS", settings.AskReset, Danger);
 
