@@ -9,6 +9,7 @@ public static class Program
         ("level", "[--level LevelN]", LevelScenario.Run),
         ("generate", "[--level LevelN]", GenerateScenario.Run),
         ("render", "(needs a display)", RenderBench.Run),
+        ("playthrough", "[--level LevelN]... (needs a display)", PlaythroughBench.Run),
     };
 
     public static int Main(string[] args)

@@ -67,7 +67,8 @@ public sealed class SoundSynth
         return pcm;
     }
 
-    private static float Oscillator(Waveform wave, float p) => wave switch
+    /// <summary>One period of a waveform at phase <paramref name="p"/> (0..1); the square and saw are kept a little softer.</summary>
+    internal static float Oscillator(Waveform wave, float p) => wave switch
     {
         Waveform.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
         Waveform.Square => (p < 0.5f ? 1f : -1f) * 0.6f,
@@ -76,13 +77,23 @@ public sealed class SoundSynth
     };
 
     /// <summary>A quick linear attack, then an exponential-feeling decay to silence at the end.</summary>
-    private static float Envelope(int i, int n, float attackSeconds)
+    internal static float Envelope(int i, int n, float attackSeconds)
     {
         int a = Math.Max(1, (int)(attackSeconds * SampleRate));
         if (i < a) return i / (float)a;
         float t = (i - a) / (float)Math.Max(1, n - a);
         float d = 1f - t;
         return d * d;
+    }
+
+    /// <summary>A held note: a linear attack, full level, then a linear release over its last <paramref name="releaseSeconds"/>.</summary>
+    internal static float Sustain(int i, int n, float attackSeconds, float releaseSeconds)
+    {
+        int a = Math.Max(1, (int)(attackSeconds * SampleRate));
+        int r = Math.Max(1, Math.Min(n, (int)(releaseSeconds * SampleRate)));
+        float level = i < a ? i / (float)a : 1f;
+        int left = n - i;
+        return left < r ? level * left / r : level;
     }
 
     private void Grow(int length)

@@ -19,6 +19,7 @@ public static class CommandLine
     private static readonly Option<string?> Replay = new("--replay") { Description = "Play the input of a replay file" };
     private static readonly Option<string?> Record = new("--record") { Description = "Write this run's input as a replay file" };
     private static readonly Option<string?> Trace = new("--trace") { Description = "Write one JSON line per frame" };
+    private static readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write one line per frame of what it cost (milliseconds, passes, draws, collections)" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of frame N (--frames) and exit" };
     private static readonly Option<string?> UiDump = new("--ui-dump") { Description = "At the last frame, write one JSON line per widget on screen (path, kind, pixels, text, size, width)" };
     private static readonly Option<string?> Autoplay = new("--autoplay")
@@ -53,7 +54,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("LaneBlade: a one-thumb runner. Tap (left mouse, Space, gamepad A) to dash to the other lane.");
-        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, Screenshot, UiDump, Autoplay, Mute, NoShake, Font, Levels, Verbose })
+        foreach (var o in new Option[] { Scene, DataDir, Seed, Window, Fullscreen, Headless, Frames, Replay, Record, Trace, FrameLog, Screenshot, UiDump, Autoplay, Mute, NoShake, Font, Levels, Verbose })
             root.Options.Add(o);
         root.SetAction(parsed =>
         {
@@ -63,6 +64,7 @@ public static class CommandLine
         StoreCommands.AddTo(root, DataDir);
         GenerateLevelCommand.AddTo(root);
         CheckLevelsCommand.AddTo(root);
+        RenderMusicCommand.AddTo(root);
         return root;
     }
 
@@ -85,6 +87,7 @@ public static class CommandLine
             ReplayPath = parsed.GetValue(Replay),
             RecordPath = parsed.GetValue(Record),
             TracePath = parsed.GetValue(Trace),
+            FrameLogPath = parsed.GetValue(FrameLog),
             ScreenshotPath = parsed.GetValue(Screenshot),
             UiDumpPath = parsed.GetValue(UiDump),
             Autoplay = parsed.GetResult(Autoplay) != null,

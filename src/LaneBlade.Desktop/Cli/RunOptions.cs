@@ -46,6 +46,8 @@ public sealed record RunOptions
     public string? ReplayPath { get; init; }
     public string? RecordPath { get; init; }
     public string? TracePath { get; init; }
+    /// <summary>Where each frame's cost goes, one line a frame (see <see cref="Desktop.FrameLog"/>).</summary>
+    public string? FrameLogPath { get; init; }
     public string? ScreenshotPath { get; init; }
     /// <summary>Where the widgets on screen at the last frame are written, one JSON line each.</summary>
     public string? UiDumpPath { get; init; }
@@ -72,6 +74,7 @@ public sealed record RunOptions
         if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot saves a PNG: the file name must end in .png";
         if (ScreenshotPath != null && Frames is null) return "--screenshot needs --frames N (the frame to save)";
         if (ReplayPath != null && RecordPath != null && SamePath(ReplayPath, RecordPath)) return "--record must not overwrite the --replay file";
+        if (ReplayPath != null && FrameLogPath != null && SamePath(ReplayPath, FrameLogPath)) return "--frame-log must not overwrite the --replay file";
         if (string.IsNullOrWhiteSpace(Scene)) return "--scene needs a scene name";
         return null;
     }

@@ -12,7 +12,7 @@ internal sealed class DesktopSettings(AudioBank audio, GamepadHaptics haptics, R
 {
     public void Apply(PlayerSettings settings)
     {
-        audio.Muted = options.Mute || !settings.Sound;
+        audio.SetVolumes(options.Mute || !settings.Sound, 1f, 0.8f, 1f);
         haptics.SetEnabled(settings.Haptics, settings.Shake && !options.NoShake);
         if (Raylib.IsWindowReady() && IsFullscreen != settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }

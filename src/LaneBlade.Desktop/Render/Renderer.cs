@@ -57,25 +57,50 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draws the frame; call after BeginDrawing, then <see cref="Present"/>.</summary>
     public void Draw(World world, Vec2 shake, float frameSeconds)
     {
-        // The world wraps and fits its text with the widths of the font drawn here.
-        if (!ReferenceEquals(world.Ui.Font, text.Metrics)) world.Ui.Font = text.Metrics;
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        // The overlay shows pass times, which mean something only when each pass waits for its own drawing.
-        Stats.Fenced = Overlay.Visible || measuring;
-        Stats.Begin();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width != lastWidth || height != lastHeight)
         {
             if (lastWidth > 0) renderScale.Resized();
             (lastWidth, lastHeight) = (width, height);
         }
+        DrawAt(world, shake, frameSeconds, renderScale.Current);
+    }
+
+    private World? warmup;
+
+    /// <summary>
+    /// Has the GPU driver compile, while a level loads, what drawing would otherwise compile on first use
+    /// in play: one of everything the renderer draws (<see cref="RenderWarmup"/>) into the window's buffer,
+    /// then that and the level's own first picture into the world's off-screen target as a lower render
+    /// scale draws it, with its copy to the window, so a step of the render scale mid-run draws at once.
+    /// Call after BeginDrawing and before <see cref="Draw"/>, which paints over every pixel of it.
+    /// </summary>
+    public void WarmUp(World level)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        warmup ??= RenderWarmup.Build(width, height);
+        warmup.App.ScreenWidth = width;
+        warmup.App.ScreenHeight = height;
+        DrawAt(warmup, Vec2.Zero, 0, 1f);
+        DrawAt(warmup, Vec2.Zero, 0, RenderScale.Steps[^1]);
+        DrawAt(level, Vec2.Zero, 0, RenderScale.Steps[^1]);
+    }
+
+    private void DrawAt(World world, Vec2 shake, float frameSeconds, float scale)
+    {
+        // The world wraps and fits its text with the widths of the font drawn here.
+        if (!ReferenceEquals(world.Ui.Font, text.Metrics)) world.Ui.Font = text.Metrics;
+        // The overlay shows pass times, which mean something only when each pass waits for its own drawing.
+        Stats.Fenced = Overlay.Visible || measuring;
+        Stats.Begin();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         scene.Collect(world);
         // The player's "Reduce flashes": bright bursts and full-screen flashes are drawn softened.
         bool reduceFlashes = world.Services.Get<Game.Accessibility>()?.ReduceFlashes ?? false;
         particles.ReduceFlashes = canvases.ReduceFlashes = reduceFlashes;
         var camera = world.Cameras.Main;
         var view = CameraView.From(camera, shake);
-        float scale = renderScale.Current;
         // Without an off-screen target (the driver refused one) the world is drawn at full resolution.
         bool scaled = scale < 1f && width > 1 && height > 1 && UseWorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
         if (scaled) Raylib.BeginTextureMode(worldTarget);

@@ -14,6 +14,7 @@ public static class HeadlessRunner
         using var sources = FrameInputSources.FromOptions(options);
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
         using var dump = options.UiDumpPath is null ? null : UiDump.Create(options.UiDumpPath);
+        using var frameLog = options.FrameLogPath is null ? null : FrameLog.Create(options.FrameLogPath);
         var haptics = new GamepadHaptics(useGamepad: false, shake: null);
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         var world = host.World;
@@ -22,6 +23,7 @@ public static class HeadlessRunner
         using var signals = new StopSignals(host.World);
         int? limit = options.Frames ?? (sources.ReplayDrivesInput ? sources.ReplayLastFrame : null);
         var input = new InputState();
+        var meter = new FrameMeter();
         try
         {
             // The last frame ends the loop from inside, so a limit at the top of the int range is reached, never passed.
@@ -33,6 +35,12 @@ public static class HeadlessRunner
                 while (world.Audio.TryDequeue(out _)) { } // nobody listens headless; keep the queue from dropping
                 haptics.Update(dt);
                 trace?.Write(world);
+                if (frameLog != null)
+                {
+                    // Headless, the frame is its step: nothing is drawn.
+                    var sample = meter.EndFrame();
+                    frameLog.Write(frame, world.ActiveScene?.Name, sample, sample.Ms, passes: null);
+                }
                 if (frame == limit || frame == int.MaxValue) break;
             }
             dump?.Write(world);

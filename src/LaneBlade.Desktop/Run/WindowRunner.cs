@@ -21,6 +21,7 @@ internal static class WindowRunner
         using var sources = FrameInputSources.FromOptions(options);
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
         using var dump = options.UiDumpPath is null ? null : UiDump.Create(options.UiDumpPath);
+        using var frameLog = options.FrameLogPath is null ? null : FrameLog.Create(options.FrameLogPath);
         var shake = options.NoShake ? null : new CameraShake();
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
         StartupClock.Mark("display check and gamepad");
@@ -59,7 +60,7 @@ internal static class WindowRunner
             using (var renderer = new Renderer(made, scale))
             {
                 StartupClock.Mark("renderer");
-                Loop(options, world, sources, input, trace, haptics, shake, audio, renderer, settings);
+                Loop(options, world, sources, input, trace, frameLog, haptics, shake, audio, renderer, settings);
                 dump?.Write(world);
             }
         }
@@ -111,12 +112,14 @@ internal static class WindowRunner
         Raylib.EndDrawing();
     }
 
-    private static void Loop(RunOptions options, World world, FrameInputSources sources, InputState input, TraceWriter? trace,
+    private static void Loop(RunOptions options, World world, FrameInputSources sources, InputState input, TraceWriter? trace, FrameLog? frameLog,
         GamepadHaptics haptics, CameraShake? shake, AudioBank audio, Renderer renderer, DesktopSettings settings)
     {
         var mapper = new InputMapper();
         var focus = new FocusWatcher();
         var pacing = new FramePacing();
+        var meter = new FrameMeter();
+        var arrival = new SceneArrival();
         // Frame 1 was stepped while the window opened: it ends with the boot scene handing over to the stored
         // level, whose components have started by then, so it is drawn first, without a step of its own.
         for (int frame = 1; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
@@ -129,6 +132,7 @@ internal static class WindowRunner
             world.App.ScreenHeight = Raylib.GetScreenHeight();
 
             float measured = Raylib.GetFrameTime();
+            long stepStart = Stopwatch.GetTimestamp(), stepEnd = stepStart;
             if (frame > 1)
             {
                 input.ClearFrameEvents();
@@ -136,18 +140,25 @@ internal static class WindowRunner
                 if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
                 float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);
+                stepEnd = Stopwatch.GetTimestamp();
                 trace?.Write(world);
             }
-            audio.Drain(world.Audio);
+            audio.Drain(world);
             haptics.Update(measured);
 
             Raylib.BeginDrawing();
+            arrival.BeforeDraw(world, renderer);
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
             if (frame == 1) StartupClock.Mark("first draw");
             bool last = (options.Frames is { } n && frame >= n) || frame == int.MaxValue;
             if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath);
             renderer.Present();
             if (frame == 1) StartupClock.Report("first present");
+            if (frameLog != null)
+            {
+                var sample = meter.EndFrame();
+                frameLog.Write(frame, world.ActiveScene?.Name, sample, Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalMilliseconds, renderer.Stats);
+            }
             if (last) break;
             // Sound is not needed to show the first frame: its synthesis waits until that frame is up.
             if (frame == 1) StartAudio(options, audio);

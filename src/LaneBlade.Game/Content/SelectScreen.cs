@@ -22,6 +22,7 @@ internal static class SelectScreen
         LevelScenes.Backdrop(scene, new Rgba(0.1f, 0.12f, 0.28f));
         var root = Hud.Screen(scene, "Select", 0);
         var select = root.AddComponent<LevelSelect>();
+        root.AddComponent<LevelMusic>(); // the quiet part of the day theme while a level is chosen
         var prefs = scene.World.Prefs;
         Hud.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(1000, 120), Hud.Gold);
 

@@ -47,7 +47,7 @@ public sealed class Attack : Component
         var hero = World.FindWithTag(TagNames.Player);
         if (hero is null || bullet is null) return;
         var from = shootPoint ?? Owner;
-        World.Audio.Play(CueNames.Shoot);
+        World.Audio.PlayAt(CueNames.Shoot, from.Transform.Position);
         var shot = World.Spawn(bullet, from.Transform.Position, from.Transform.Rotation);
         var projectile = shot.GetComponent<Projectile>();
         if (projectile != null) projectile.target = hero.Transform.Position;

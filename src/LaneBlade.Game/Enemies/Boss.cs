@@ -82,7 +82,7 @@ public class Boss : Component, IEntity
         body?.SetTrigger(AnimParams.Boss.GiveDamage);
         var attack = BodyAttack;
         if (attack != null) attack.canGetDamage = false;
-        World.Audio.Play(CueNames.BossAttack);
+        World.Audio.PlayAt(CueNames.BossAttack, Transform.Position);
         _attackDalay = attackDalay;
     }
 
@@ -102,7 +102,7 @@ public class Boss : Component, IEntity
 
         if (_hp >= 1)
         {
-            World.Audio.Play(CueNames.BossHit);
+            World.Audio.PlayAt(CueNames.BossHit, Transform.Position);
             // The index moves on after a removal, so the threshold sliding into slot i waits for a later hit.
             for (int i = 0; i < chances.Count; i++)
             {
@@ -128,7 +128,7 @@ public class Boss : Component, IEntity
             remains.Transform.LocalScale = scale;
         }
         body?.SetBool(AnimParams.Boss.Death, true);
-        World.Audio.Play(CueNames.BossDeath);
+        World.Audio.PlayAt(CueNames.BossDeath, Transform.Position);
         World.Destroy(_hpDisplay);
         Owner.SetActive(false);
     }

@@ -200,7 +200,7 @@ public class EnemyBehaviour : Component, IEntity
             else if (damageParticles is { Count: > 0 })
             {
                 damageParticles[World.Random.Range(0, damageParticles.Count)]?.Play();
-                World.Audio.Play(CueNames.Hit);
+                World.Audio.PlayAt(CueNames.Hit, Transform.Position);
             }
         }
     }
@@ -209,7 +209,7 @@ public class EnemyBehaviour : Component, IEntity
     public void DeathBehaviour()
     {
         var at = body != null ? body.Transform.Position : Transform.Position;
-        World.Audio.Play(CueNames.Slash);
+        World.Audio.PlayAt(CueNames.Slash, Transform.Position);
         if (destroyBodies is { Count: > 0 })
         {
             SpawnRemains(destroyBodies[World.Random.Range(0, destroyBodies.Count)], at);

@@ -34,7 +34,7 @@ public class Obstacle : Component, IEntity
     protected void Break()
     {
         if (Owner.IsDestroyed) return;
-        World.Audio.Play(CueNames.Break);
+        World.Audio.PlayAt(CueNames.Break, Transform.Position);
         if (destroyBody != null) RemainsPool.Show(World, destroyBody, Transform.Position, Transform.Rotation);
         World.Destroy(Owner);
     }
@@ -54,7 +54,7 @@ public sealed class DestroyableObstacle : Obstacle
         if (broken) return; // the removal takes effect at the frame's end: a second hit in this frame does nothing
         broken = true;
         if (damage is IEntity.DamageWeaponKill or IEntity.DamageUltimateKill) GameManager.Instance?.onEnemyKill.Raise(destroyReward);
-        World.Audio.Play(CueNames.Break);
+        World.Audio.PlayAt(CueNames.Break, Transform.Position);
         World.Destroy(Owner);
     }
 }

@@ -10,7 +10,7 @@ public sealed class CollectableHP : Component
         var hero = obj.GetComponent<CharacterController>();
         if (hero is null) return;
         hero.IncHp();
-        World.Audio.Play(CueNames.Pickup);
+        World.Audio.PlayAt(CueNames.Pickup, Transform.Position);
         Owner.SetActive(false);
     }
 }
@@ -28,7 +28,7 @@ public sealed class PowerUp : Component
     public void Pickup()
     {
         if (Owner.IsDestroyed) return;
-        World.Audio.Play(CueNames.Pickup);
+        World.Audio.PlayAt(CueNames.Pickup, Transform.Position);
         if (pickupEffect != null) World.Spawn(pickupEffect, Transform.Position, Transform.Rotation);
         World.Destroy(Owner);
     }

@@ -191,7 +191,7 @@ public sealed partial class CharacterController
         }
         playerBody?.SetFloat(AnimParams.Hero.SwordAttackType, SwordAttackType(r));
         playerBody?.SetTrigger(AnimParams.Hero.SwordAttack);
-        World.Audio.Play(CueNames.Slash);
+        World.Audio.PlayAt(CueNames.Slash, Transform.Position);
     }
 
     /// <summary>The slash a draw of 0 … 99 picks: 0 for 0 … 50, 1 for 51 … 99.</summary>

@@ -18,7 +18,7 @@ public sealed partial class CharacterController
         {
             getDamage = true;
             Hud?.DecHP(hp);
-            World.Audio.Play(CueNames.HeartLost);
+            World.Audio.PlayAt(CueNames.HeartLost, Transform.Position);
             _damageDalay = damageDalay;
             int loss = (int)damage;
             bool died = false; // a fatal hit ends its sequence: the slow motion's end never runs
@@ -38,7 +38,7 @@ public sealed partial class CharacterController
                 })
                 .Play();
         }
-        World.Audio.Play(CueNames.Hit);
+        World.Audio.PlayAt(CueNames.Hit, Transform.Position);
         SpawnAtHero(damageParticles);
     }
 
@@ -73,7 +73,7 @@ public sealed partial class CharacterController
     {
         if (hp > 2) return;
         hp++;
-        World.Audio.Play(CueNames.HeartGained);
+        World.Audio.PlayAt(CueNames.HeartGained, Transform.Position);
         Hud?.IncHp(hp);
     }
 

@@ -55,7 +55,7 @@ public sealed partial class CharacterController
     public void Dash()
     {
         GameManager.Instance?.PlayVibration(HapticKind.LightImpact);
-        World.Audio.Play(CueNames.Dash);
+        World.Audio.PlayAt(CueNames.Dash, Transform.Position);
         World.Tweens.Kill(DashTweenId);
         if (dashSequence is null)
         {

@@ -57,6 +57,9 @@ public static class LevelBuilder
         string title = LevelNames.TryParseNumber(level.Name, out int number) ? LevelTitles.Display(number, LevelTitles.Shorten(level.Look.title)) : level.Name;
         if (manager.uiManager.levelTitleLabel != null) manager.uiManager.levelTitleLabel.text = title;
         if (pause.levelTitle != null) pause.levelTitle.text = title;
+        var music = controller.AddComponent<LevelMusic>();
+        music.theme = LevelMusic.MoodOf(level.Look);
+        music.variation = number;
     }
 
     private static TemplateInfo Template(TemplateCatalog catalog, string name) =>
