@@ -14,6 +14,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public const string ReduceFlashesKey = "settingReduceFlashes";
     public const string OneSwitchKey = "settingOneSwitch";
     public const string ScanMsKey = "settingScanMs";
+    public const string GhostKey = "settingGhost";
 
     /// <summary>The scan times the panel offers, in milliseconds, in the order a press steps through them.</summary>
     public static readonly int[] ScanTimes = { 800, 1000, 1200, 1600, 2000, 2500, 3000 };
@@ -30,6 +31,8 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public bool OneSwitch { get; init; }
     /// <summary>Milliseconds the scan rests on each button, one of <see cref="ScanTimes"/>.</summary>
     public int ScanMs { get; init; } = DefaultScanMs;
+    /// <summary>The ghost of the level's fastest run runs beside the hero; on by default.</summary>
+    public bool Ghost { get; init; } = true;
 
     /// <summary>A fresh install: sound, haptics and shake on, in a window.</summary>
     public static readonly PlayerSettings Defaults = new(true, true, true, false);
@@ -51,6 +54,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         ReduceFlashes = ReadFlag(prefs, ReduceFlashesKey, false),
         OneSwitch = ReadFlag(prefs, OneSwitchKey, false),
         ScanMs = ReadScanMs(prefs),
+        Ghost = ReadFlag(prefs, GhostKey, true),
     };
 
     /// <summary>The next slower scan time, from the slowest back to the quickest; a time not offered steps to the default.</summary>
@@ -72,6 +76,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         // Left unstored while off and never chosen, so the game may still turn it on for a player it sees using one switch.
         if (OneSwitch || prefs.HasKey(OneSwitchKey)) prefs.SetInt(OneSwitchKey, OneSwitch ? 1 : 0);
         prefs.SetInt(ScanMsKey, ScanMs);
+        prefs.SetInt(GhostKey, Ghost ? 1 : 0);
         prefs.Save();
     }
 

@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The settings panel: sound, haptics, camera shake and fullscreen on or off, the colour-blind palette,
-/// reduced flashes, one-switch menus and their scan time, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
+/// reduced flashes, one-switch menus and their scan time, the ghost of the best run, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
 /// program (<see cref="ISettingsTarget"/>), which applies it. While the panel is open the level is paused;
 /// closing it leaves the pause as it found it (so it returns to the pause menu it was opened from).
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class SettingsPanel : Component
     public Text? flashesCaption;
     public Text? oneSwitchCaption;
     public Text? scanCaption;
+    public Text? ghostCaption;
     /// <summary>The switches and buttons, hidden while the reset question is asked.</summary>
     public SceneObject? choices;
     /// <summary>The "Reset progress?" question with its yes and no buttons.</summary>
@@ -58,6 +59,7 @@ public sealed class SettingsPanel : Component
     public void ToggleColourBlind() => Change(s => s with { ColourBlind = !s.ColourBlind });
     public void ToggleFlashes() => Change(s => s with { ReduceFlashes = !s.ReduceFlashes });
     public void ToggleOneSwitch() => Change(s => s with { OneSwitch = !s.OneSwitch });
+    public void ToggleGhost() => Change(s => s with { Ghost = !s.Ghost });
     /// <summary>The scan rests longer on each button, then wraps round to the quickest.</summary>
     public void NextScanTime() => Change(s => s with { ScanMs = PlayerSettings.NextScanMs(s.ScanMs) });
 
@@ -123,6 +125,7 @@ public sealed class SettingsPanel : Component
         Caption(flashesCaption, s.ReduceFlashes ? "Reduce flashes: ON" : "Reduce flashes: OFF");
         Caption(oneSwitchCaption, s.OneSwitch ? "One-switch menus: ON" : "One-switch menus: OFF");
         Caption(scanCaption, ScanCaption(s.ScanMs));
+        Caption(ghostCaption, s.Ghost ? "GHOST: ON" : "GHOST: OFF");
     }
 
     private static readonly string[] ScanCaptions = Array.ConvertAll(PlayerSettings.ScanTimes,

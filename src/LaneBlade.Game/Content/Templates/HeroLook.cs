@@ -44,6 +44,24 @@ internal static class HeroLook
         }
     }
 
+    /// <summary>
+    /// The ghost of a run: the hero's body, every part in one pale translucent glow, running. Made when the
+    /// level is built, inactive until his run starts.
+    /// </summary>
+    public static SceneObject Ghost(Scene scene)
+    {
+        var ghost = scene.CreateObject("Ghost");
+        var body = Shapes.Child(ghost, "Body");
+        HeroModel.Build(body);
+        var look = Shapes.Glow(new Rgba(0.7f, 0.88f, 1f, 0.32f), 0.6f);
+        var drawers = new List<ShapeDrawer>();
+        body.GetComponentsInChildren(drawers, includeInactive: true);
+        foreach (var d in drawers) d.material = look;
+        body.AddComponent<Animator>().controller = HeroAnimations.Create();
+        ghost.SetActive(false);
+        return ghost;
+    }
+
     private static void Shape(ShapeDrawer part, ShapeKind kind, Vec3 size, float at, Material look)
     {
         part.shape = kind;

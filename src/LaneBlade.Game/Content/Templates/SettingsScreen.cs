@@ -40,6 +40,7 @@ internal static class SettingsScreen
         settings.colourBlindCaption = Toggle(rows, "ColourBlind", "Colour-blind palette: OFF", settings.ToggleColourBlind);
         settings.oneSwitchCaption = Toggle(rows, "OneSwitch", "One-switch menus: OFF", settings.ToggleOneSwitch);
         settings.scanCaption = Toggle(rows, "ScanTime", "Scan time: 1.2 s", settings.NextScanTime);
+        settings.ghostCaption = Toggle(rows, "Ghost", "GHOST: ON", settings.ToggleGhost);
         Toggle(rows, "Levels", "LEVELS", settings.OpenLevels);
         Toggle(rows, "Reset", "RESET PROGRESS", settings.AskReset, Danger);
 
