@@ -52,11 +52,11 @@ public static class LevelScenario
 
         // A data folder of its own holding a ghost of the level, so the ghost runs beside the hero in every
         // round; a stored best time no round beats keeps the wins from replacing it.
-        var folder = Directory.CreateTempSubdirectory("laneblade-bench-").FullName;
-        var store = new FilePrefsStore(folder);
+        var dataFolder = Directory.CreateTempSubdirectory("laneblade-bench-").FullName;
+        var store = new FilePrefsStore(dataFolder);
         store.SetInt(BestRuns.StarsKey(level), 1);
         store.SetInt(BestRuns.FramesKey(level), 1);
-        WeavingGhost(level).Save(folder);
+        WeavingGhost(level).Save(dataFolder);
         var world = new World(store);
         GameContent.Register(world);
 
@@ -71,7 +71,6 @@ public static class LevelScenario
             kept = round == 0 ? result.Value : Best(kept, result.Value);
         }
 
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         Print("level_frames", kept.Frames);
         Print("level_won", kept.Won ? 1 : 0);
         Print("level_us_per_frame", kept.MicrosecondsPerFrame);
@@ -88,7 +87,80 @@ public static class LevelScenario
         Print("level_finish_bytes_per_frame", kept.FinishBytes / (double)Math.Max(1, kept.Frames - kept.FinishFrame));
         Print("level_finish_frames_allocating", kept.FinishFramesAllocating);
         Print("level_ghost_frames_shown", kept.GhostFramesShown);
+        Print("level_road_enemies", kept.RoadEnemies);
+
+        // The level as it is, played again beside the crowded ones: the first rounds of the run also pay for
+        // the code compiled on first use, so the ratios take the faster of the two.
+        double baseline = kept.MicrosecondsPerFrame;
+        for (int round = 0; round < Rounds; round++)
+            baseline = Math.Min(baseline, PlayOnce(world, level, probe.Value.FinishFrame)?.MicrosecondsPerFrame ?? baseline);
+        Print("level_us_per_frame_1x_again", baseline);
+        foreach (int factor in RoadFactors)
+        {
+            string? folder = CrowdedCopy(level, factor);
+            if (folder is null) return 1;
+            try
+            {
+                GameManager.ResetStatics(); // the level controller of the world before is still alive there
+                var crowded = new World(new MemoryPrefsStore());
+                crowded.Services.Set(new LevelSource(folder));
+                GameContent.Register(crowded);
+                var found = PlayOnce(crowded, level, finishFrame: MaxFrames + 1);
+                if (found is null) return 1;
+                Result best = default;
+                for (int round = 0; round < Rounds; round++)
+                {
+                    var result = PlayOnce(crowded, level, found.Value.FinishFrame);
+                    if (result is null) return 1;
+                    best = round == 0 ? result.Value : Best(best, result.Value);
+                }
+                Print($"level_road_enemies_{factor}x", best.RoadEnemies);
+                Print($"level_won_{factor}x", best.Won ? 1 : 0);
+                Print($"level_us_per_frame_{factor}x", best.MicrosecondsPerFrame);
+                Print($"level_us_per_frame_{factor}x_over_1x", Math.Round(best.MicrosecondsPerFrame / baseline, 3));
+                Print($"level_bytes_per_frame_{factor}x", best.BytesPerFrame);
+            }
+            finally { Directory.Delete(folder, recursive: true); }
+        }
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>The road enemies multiplied: the level's own generator run again with its counts multiplied.</summary>
+    private static readonly int[] RoadFactors = { 3, 10 };
+
+    /// <summary>
+    /// A folder holding a copy of <paramref name="level"/>'s file with <paramref name="factor"/> times its
+    /// generated road enemies: the level's own generator run with seeds 1 … factor, each run placing the
+    /// counts of every range again (the generator refuses a range with more enemies than chunks, so the
+    /// counts cannot be multiplied inside one run). Run k moves its enemies (k − 1) / factor of a chunk
+    /// down the road, so none stands on another. Null with a message when the file cannot be read.
+    /// </summary>
+    private static string? CrowdedCopy(string level, int factor)
+    {
+        string file = Path.Combine(LevelLoader.DefaultFolder, level + ".json");
+        byte[] utf8 = File.ReadAllBytes(file);
+        var parsed = LevelLoader.Parse(level, file, utf8, ContentTemplates.Catalog);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine($"{level}: {e}");
+            return null;
+        }
+        var placed = new List<GeneratedEnemy>();
+        for (int seed = 1; seed <= factor; seed++)
+        {
+            var scratch = new World(seed: (ulong)seed);
+            var obj = scratch.CreateObject("LevelGenerator");
+            obj.Transform.Position = new Vec3(0, parsed.Level.Generator.height, 0);
+            var generator = obj.AddComponent<LevelGenerator>();
+            generator.Configure(parsed.Level.Generator);
+            generator.GenerateLevel();
+            foreach (var e in generator.placements)
+                placed.Add(e with { Position = e.Position + new Vec3(0, 0, (seed - 1) / (float)factor) });
+        }
+        string folder = Directory.CreateTempSubdirectory("laneblade-crowded-").FullName;
+        File.WriteAllText(Path.Combine(folder, level + ".json"), GeneratedPlacements.Replace(System.Text.Encoding.UTF8.GetString(utf8), placed));
+        return folder;
     }
 
     /// <summary>A ghost that runs the road at the hero's speed, changing lanes every 50 frames, for as long as a ghost file holds.</summary>
@@ -107,7 +179,8 @@ public static class LevelScenario
 
     private readonly record struct Result(int Frames, bool Won, double MicrosecondsPerFrame, double BytesPerFrame,
         double QuietMicrosecondsPerFrame, double QuietBytesPerFrame, int FramesWithoutSpawn, double BytesPerFrameWithoutSpawn,
-        int Kills, double BytesPerKill, int FinishFrame, double FinishMicrosecondsPerFrame, long FinishBytes, int FinishFramesAllocating, int GhostFramesShown);
+        int Kills, double BytesPerKill, int FinishFrame, double FinishMicrosecondsPerFrame, long FinishBytes, int FinishFramesAllocating, int RoadEnemies,
+        int GhostFramesShown);
 
     private static Result Best(Result kept, Result next) => new(
         Math.Max(kept.Frames, next.Frames), kept.Won && next.Won,
@@ -116,7 +189,7 @@ public static class LevelScenario
         Math.Min(kept.FramesWithoutSpawn, next.FramesWithoutSpawn), Math.Max(kept.BytesPerFrameWithoutSpawn, next.BytesPerFrameWithoutSpawn),
         Math.Min(kept.Kills, next.Kills), Math.Max(kept.BytesPerKill, next.BytesPerKill),
         Math.Min(kept.FinishFrame, next.FinishFrame), Math.Min(kept.FinishMicrosecondsPerFrame, next.FinishMicrosecondsPerFrame),
-        Math.Max(kept.FinishBytes, next.FinishBytes), Math.Max(kept.FinishFramesAllocating, next.FinishFramesAllocating),
+        Math.Max(kept.FinishBytes, next.FinishBytes), Math.Max(kept.FinishFramesAllocating, next.FinishFramesAllocating), next.RoadEnemies,
         Math.Min(kept.GhostFramesShown, next.GhostFramesShown));
 
     /// <summary>One round; the hard taps begin at <paramref name="finishFrame"/>, and past the last frame the round only finds the finish.</summary>
@@ -215,7 +288,7 @@ public static class LevelScenario
         return new Result(driver.Frame, manager.isFinish, time.TotalMicroseconds / tapped, bytes / (double)tapped,
             quietTime.TotalMicroseconds / QuietFrames, quietBytes / (double)QuietFrames,
             calmFrames, calmFrames > 0 ? calmBytes / (double)calmFrames : 0, kills, kills > 0 ? killBytes / (double)kills : 0,
-            finish, finishMicroseconds, finishBytes, finishAllocating, ghostShown);
+            finish, finishMicroseconds, finishBytes, finishAllocating, enemies.Count, ghostShown);
     }
 
     /// <summary>Enemies cut down so far: their body shape is off (the finish only deactivates the survivors).</summary>

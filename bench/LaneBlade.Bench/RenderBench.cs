@@ -19,6 +19,11 @@ namespace LaneBlade.Bench;
 /// calls, triangles and unseen shapes per frame, and the time of each pass, measured in a further run
 /// in which every pass waits for the GPU. At 540×960 also the effect viewer and the ball course.
 ///
+/// Beside them the floor of the same frame (<c>floor_ms</c>, <c>level_over_floor</c>): the triangles one
+/// level frame drew, from its view and cut by its culling, as one static buffer drawn with one call of the
+/// plainest shader the picture allows and one quad for the sky (<see cref="FloorFrame"/>), timed in the same
+/// rounds: how far the renderer is from what this GL can do for that picture at best.
+///
 /// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--scale P</c> pins the
 /// world's render scale to P percent (else it is chosen from the frame time, as in the game); <c>--no-culling</c> draws
 /// every shape on both faces, in view or not; <c>--level LevelN</c> (default Level14).
@@ -79,6 +84,8 @@ public static class RenderBench
         string suffix = $"_{width}x{height}";
         var run = LevelRun.Start(level, width, height);
         for (int n = 0; n < LevelLeadIn; n++) run.Step();
+        using var floor = CaptureFloor(run, renderer);
+        double floorMs = double.MaxValue, floorCpu = double.MaxValue;
         // The machine's load changes while it runs: the empty frame and the level take turns in short
         // rounds, and each keeps its fastest round, so the ratio compares like with like.
         double empty = double.MaxValue, levelMs = double.MaxValue, emptyCpu = double.MaxValue, levelCpu = double.MaxValue;
@@ -88,6 +95,8 @@ public static class RenderBench
             emptyCpu = Math.Min(emptyCpu, lastCpuMs);
             levelMs = Math.Min(levelMs, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
             levelCpu = Math.Min(levelCpu, lastCpuMs);
+            floorMs = Math.Min(floorMs, Measure(() => { }, null, null, frames: Measured / Rounds, drawInstead: floor.Draw));
+            floorCpu = Math.Min(floorCpu, lastCpuMs);
         }
         Print("empty_ms" + suffix, Round(empty));
         Print("level_ms" + suffix, Round(levelMs));
@@ -96,8 +105,15 @@ public static class RenderBench
         drawnBytes = 0;
         Measure(run.Step, run.World, renderer);
         Print("level_draw_bytes_per_frame" + suffix, Round((double)drawnBytes / Measured));
-        Print("level_nohud_ms" + suffix, Round(WithoutHud(run, renderer)));
+        double noHud = WithoutHud(run, renderer);
+        Print("level_nohud_ms" + suffix, Round(noHud));
         Print("level_over_empty" + suffix, Round(levelMs / empty));
+        Print("floor_ms" + suffix, Round(floorMs));
+        Print("floor_cpu_ms" + suffix, Round(floorCpu));
+        Print("floor_triangles" + suffix, floor.Triangles);
+        Print("floor_draw_calls" + suffix, floor.Buffers + 1);
+        Print("level_over_floor" + suffix, Round(levelMs / floorMs));
+        Print("level_nohud_over_floor" + suffix, Round(noHud / floorMs));
         Print("level_world_scale" + suffix, renderer.WorldScale);
 
         var totals = new double[RenderStats.PassCount];
@@ -139,6 +155,18 @@ public static class RenderBench
     }
 
     private static double Round(double value) => Math.Round(value, 3);
+
+    /// <summary>The floor of the level's next frame: what that frame drew, from the view it drew it from.</summary>
+    private static FloorFrame CaptureFloor(LevelRun run, Renderer renderer)
+    {
+        run.Step();
+        Raylib.BeginDrawing();
+        renderer.Draw(run.World, Vec2.Zero, 1 / 60f);
+        var drawn = renderer.CopyDrawn();
+        var view = CameraView.From(run.World.Cameras.Main, Vec2.Zero);
+        renderer.Present();
+        return new FloorFrame(drawn, view);
+    }
 
     /// <summary>A level played by the autoplay bot at a fixed frame time, stepped one frame per call.</summary>
     private sealed class LevelRun
@@ -203,7 +231,7 @@ public static class RenderBench
     private static long drawnBytes;
 
     /// <summary>Average milliseconds per frame over <paramref name="frames"/> frames after <see cref="WarmUp"/>.</summary>
-    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured)
+    private static double Measure(Action step, World? world, Renderer? renderer, Action? afterFrame = null, int frames = Measured, Action? drawInstead = null)
     {
         var watch = new Stopwatch();
         var process = Process.GetCurrentProcess();
@@ -227,7 +255,8 @@ public static class RenderBench
             }
             else
             {
-                Raylib.ClearBackground(Color.Black);
+                if (drawInstead != null) drawInstead();
+                else Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
             }
             if (n >= WarmUp) afterFrame?.Invoke();

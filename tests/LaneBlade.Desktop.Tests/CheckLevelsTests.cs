@@ -24,8 +24,27 @@ public sealed class CheckLevelsTests
             Assert.Contains(" won ", lines[n + 1]);
             Assert.Matches(@" [123]$", lines[n + 1]); // the stars the win stored
         }
-        Assert.Matches(@"^15 of 15 levels won with seed 1; \d+ frames in [\d.]+ s \(\d+ frames per second\)$", lines[^1]);
+        Assert.Matches(@"^15 of 15 levels won with seed 1 from the boot scene, the bot starting 0–4 frames late; \d+ frames in [\d.]+ s \(\d+ frames per second\)$", lines[^1]);
+        // The rage fills where the game first teaches it.
+        Assert.Matches(@"^Level0\s+won(\s+\d+){4}\s+[1-9]", lines[1]);
         Assert.Equal(Enumerable.Range(0, 15).Select(n => $"check-levels: playing Level{n} ({n + 1}/15)"), progress.ToString().TrimEnd().Split(Environment.NewLine));
+    }
+
+    [Fact]
+    public void A_level_is_played_from_the_boot_scene_with_a_store_that_resumes_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("laneblade-check-test-").FullName;
+        try
+        {
+            var result = LevelCheck.Play("Level2", 1, folder, startOffset: 3);
+            Assert.True(result.Won);
+            // Only the boot scene makes the analytics reporter: a level opened on its own reports nothing.
+            var events = File.ReadAllLines(Path.Combine(folder, "analytics.jsonl"));
+            Assert.Contains(events, e => e.Contains("Level_Start", StringComparison.Ordinal));
+            Assert.Contains(events, e => e.Contains("Win", StringComparison.Ordinal));
+            Assert.Equal("Level3", new FilePrefsStore(folder).GetString("CurrentLevel", ""));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]

@@ -7,8 +7,9 @@ namespace LaneBlade.Desktop;
 
 /// <summary>
 /// "check-levels [--seed S]": plays Level0 … Level14 headless with the default bot, one after another, each
-/// from a fresh store in a temporary data folder (never the player's), prints a progress line while it
-/// runs, then one table row per level (the stars are the ones the win stored), the errors the levels logged (a level file's mistakes, say) and the
+/// the way a player reaches it (the boot scene, with a fresh store in a temporary data folder, never the
+/// player's, that resumes at that level) and five times, the bot starting 0 … 4 frames late; prints a
+/// progress line while it runs, then one table row per level with the worst of its five runs (the stars are the ones the win stored), the errors the levels logged (a level file's mistakes, say) and the
 /// frames per second. Exit 1 when the bot lost a level (or
 /// had not finished it after five minutes of game time).
 /// </summary>
@@ -30,6 +31,8 @@ public static class CheckLevelsCommand
         var list = levels.ToList();
         var results = new List<LevelCheckResult>();
         var errors = new List<(string Level, List<string> Lines)>();
+        var worstOffset = new Dictionary<string, int>();
+        long played = 0; // every run's frames, the rows show the worst run of each level
         bool console = Log.Console;
         Log.Console = false; // the levels' own log lines go to each run's log file, not between the rows
         var clock = Stopwatch.StartNew();
@@ -39,11 +42,22 @@ public static class CheckLevelsCommand
             {
                 string level = LevelNames.Of(list[i]);
                 progress.WriteLine($"check-levels: playing {level} ({i + 1}/{list.Count})");
-                var folder = Directory.CreateTempSubdirectory("laneblade-check-");
                 using var capture = Log.Capture();
-                try { results.Add(LevelCheck.Play(level, seed, folder.FullName, maxFrames)); }
-                finally { TryDelete(folder); }
-                var logged = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+                // Each start offset once: the row tells the worst of them (a loss, else the fewest hearts).
+                LevelCheckResult? worst = null;
+                for (int offset = 0; offset < StartOffsets; offset++)
+                {
+                    var folder = Directory.CreateTempSubdirectory("laneblade-check-");
+                    try
+                    {
+                        var result = LevelCheck.Play(level, seed, folder.FullName, maxFrames, offset);
+                        played += result.Frames;
+                        if (worst is null || Badness(result) > Badness(worst)) (worst, worstOffset[level]) = (result, offset);
+                    }
+                    finally { TryDelete(folder); }
+                }
+                results.Add(worst!);
+                var logged = capture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).Distinct().ToList();
                 if (logged.Count > 0) errors.Add((level, logged));
             }
         }
@@ -53,13 +67,20 @@ public static class CheckLevelsCommand
         foreach (var line in Table(results)) output.WriteLine(line);
         foreach (var (level, lines) in errors)
             output.WriteLine($"{level}: {lines.Count} error{(lines.Count == 1 ? "" : "s")} logged, the first: {lines[0]}");
-        long frames = results.Sum(r => (long)r.Frames);
+        foreach (var r in results.Where(r => !r.Won))
+            output.WriteLine($"{r.Level}: {(r.TimedOut ? "unfinished" : "lost")} when the bot starts {worstOffset[r.Level]} frame{(worstOffset[r.Level] == 1 ? "" : "s")} late");
         double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
         int won = results.Count(r => r.Won);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{won} of {results.Count} levels won with seed {seed}; {frames} frames in {seconds:0.0} s ({frames / seconds:0} frames per second)"));
+            $"{won} of {results.Count} levels won with seed {seed} from the boot scene, the bot starting 0–{StartOffsets - 1} frames late; {played} frames in {seconds:0.0} s ({played / seconds:0} frames per second)"));
         return won == results.Count ? ExitCodes.Ok : ExitCodes.Failure;
     }
+
+    /// <summary>Each level is played this many times, the bot starting 0, 1, … frames after the boot scene.</summary>
+    public const int StartOffsets = 5;
+
+    /// <summary>Orders outcomes: a loss is worse than an unfinished run, which is worse than a win; then fewer hearts.</summary>
+    private static int Badness(LevelCheckResult r) => (r.Won ? 0 : r.TimedOut ? 100 : 200) - r.HeartsLeft;
 
     public static IEnumerable<string> Table(IReadOnlyList<LevelCheckResult> results)
     {

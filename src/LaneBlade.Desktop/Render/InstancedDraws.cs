@@ -211,6 +211,14 @@ internal sealed unsafe class InstancedDraws : IDisposable
         stats.Triangles += mesh.TriangleCount * count;
     }
 
+    /// <summary>The last frame's draws, group by group in drawing order, each with copies of its instances (for the benchmark's floor).</summary>
+    public void CopyDrawn(List<Renderer.DrawnGroup> into)
+    {
+        foreach (var g in drawOrder) if (g.OneSided) into.Add(new Renderer.DrawnGroup(g.Mesh, true, upload.AsSpan(g.First, g.Count).ToArray()));
+        foreach (var g in drawOrder) if (!g.OneSided) into.Add(new Renderer.DrawnGroup(g.Mesh, false, upload.AsSpan(g.First, g.Count).ToArray()));
+        foreach (var run in runs) into.Add(new Renderer.DrawnGroup(run.Mesh, false, upload.AsSpan(seeThroughBase + run.First, run.Count).ToArray()));
+    }
+
     /// <summary>The instance buffer, grown (doubling) when a frame holds more copies than it has room for.</summary>
     private void EnsureBuffer(int instances)
     {

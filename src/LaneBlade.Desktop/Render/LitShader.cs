@@ -5,23 +5,26 @@ namespace LaneBlade.Desktop;
 /// <summary>The lit shader on the GPU and its uniform locations; the per-draw look comes with each instance.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int toLight, lightColor, skyAmbient, groundAmbient, viewPos, fogColor, fogRange, viewProjection;
+    private readonly int viewPos, fogColor, fogRange, viewProjection;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        toLight = Raylib.GetShaderLocation(Shader, "toLight");
-        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
-        groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
-        Set(toLight, -Vec3.Normalize(new Vec3(-0.35f, -1f, 0.45f))); // the sun shines down this way
-        Set(lightColor, new Vec3(1f, 0.95f, 0.86f) * 0.72f);
-        Set(skyAmbient, new Vec3(0.40f, 0.45f, 0.56f));
-        Set(groundAmbient, new Vec3(0.24f, 0.21f, 0.22f));
+        SetLight(Shader);
+    }
+
+    /// <summary>The sun and the ambient of every lit picture, set on <paramref name="shader"/> (this one, or the benchmark's floor).</summary>
+    public static void SetLight(Shader shader)
+    {
+        void Set(string name, Vec3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
+        Set("toLight", -Vec3.Normalize(new Vec3(-0.35f, -1f, 0.45f))); // the sun shines down this way
+        Set("lightColor", new Vec3(1f, 0.95f, 0.86f) * 0.72f);
+        Set("skyAmbient", new Vec3(0.40f, 0.45f, 0.56f));
+        Set("groundAmbient", new Vec3(0.24f, 0.21f, 0.22f));
     }
 
     public Shader Shader { get; }

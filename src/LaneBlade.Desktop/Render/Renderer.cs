@@ -69,6 +69,17 @@ internal sealed class Renderer : IDisposable
 
     private World? warmup;
 
+    /// <summary>One mesh's copies as the last frame's 3D pass drew them, with back faces culled or not.</summary>
+    public readonly record struct DrawnGroup(Raylib_cs.Mesh Mesh, bool OneSided, InstancedDraws.Instance[] Copies);
+
+    /// <summary>The 3D draws of the last frame drawn, in drawing order: what the benchmark's floor draws as one buffer.</summary>
+    public List<DrawnGroup> CopyDrawn()
+    {
+        var drawn = new List<DrawnGroup>();
+        scene3D.CopyDrawn(drawn);
+        return drawn;
+    }
+
     /// <summary>
     /// Has the GPU driver compile, while a level loads, what drawing would otherwise compile on first use
     /// in play: one of everything the renderer draws (<see cref="RenderWarmup"/>) into the window's buffer,

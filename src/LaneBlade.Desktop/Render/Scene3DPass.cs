@@ -129,6 +129,9 @@ internal sealed class Scene3DPass : IDisposable
         else draws.AddSeeThrough(mesh, data);
     }
 
+    /// <summary>The last frame's draws (see <see cref="InstancedDraws.CopyDrawn"/>).</summary>
+    public void CopyDrawn(List<Renderer.DrawnGroup> into) => draws.CopyDrawn(into);
+
     private static bool IsSeeThrough(Engine.Material look) => look.color.A < 0.999f;
 
     public void Dispose() => draws.Dispose();

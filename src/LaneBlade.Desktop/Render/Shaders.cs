@@ -61,6 +61,44 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The plainest vertex stage for the lit picture, used by the render benchmark's floor: the triangles
+    /// already in world space with their colour, emission and unlit switch per vertex (texture coordinates
+    /// x and y), the same light and ambient as <see cref="LitVertex"/>; drawn with back faces culled, so only
+    /// the front face is lit. Paired with <see cref="LitFragment"/>.
+    /// </summary>
+    public const string FloorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragFront;
+        out vec3 fragBack;
+        flat out float fragRim;
+        void main()
+        {
+            vec3 n = normalize(vertexNormal);
+            float diffuse = max((dot(n, toLight) + 0.3) / 1.3, 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 base = vertexColor.rgb;
+            float emission = vertexTexCoord.x, unlit = vertexTexCoord.y;
+            fragPosition = vertexPosition;
+            fragNormal = n;
+            fragFront = vec4(mix(base * (ambient + lightColor * diffuse), base, unlit) + base * emission, 1.0);
+            fragBack = fragFront.rgb;
+            fragRim = 0.18 * (1.0 - unlit);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;

@@ -16,13 +16,18 @@ public static class LevelCheck
     public const int DefaultMaxFrames = 60 * 60 * 5;
 
     /// <summary>
-    /// Plays <paramref name="level"/> in a fresh world with a fresh store in <paramref name="dataFolder"/>,
-    /// until it is won, lost or <paramref name="maxFrames"/> have run.
+    /// Plays <paramref name="level"/> the way a player reaches it: a fresh world starts at the boot scene with
+    /// a fresh store in <paramref name="dataFolder"/> that resumes at that level. The bot takes over
+    /// <paramref name="startOffset"/> frames late, so a level won only on one frame's timing shows; the run
+    /// goes until it is won, lost or <paramref name="maxFrames"/> have run.
     /// </summary>
-    public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames)
+    public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames, int startOffset = 0)
     {
-        GameManager.ResetStatics();
-        var options = new RunOptions { Scene = level, DataDir = dataFolder, Seed = seed, Headless = true, Autoplay = true };
+        GameManager.ResetStatics(); // each run is a fresh program start: no controller, no analytics reporter
+        var resume = new FilePrefsStore(dataFolder);
+        resume.SetString(PrefsKeys.CurrentLevel, level);
+        resume.Save();
+        var options = new RunOptions { Scene = RunOptions.DefaultScene, DataDir = dataFolder, Seed = seed, Headless = true, Autoplay = true };
         var haptics = new GamepadHaptics(useGamepad: false, shake: null);
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         var world = host.World;
@@ -38,7 +43,7 @@ public static class LevelCheck
                 frame++;
                 input.ClearFrameEvents();
                 float dt = FrameInputSources.FixedFrameTime;
-                bot.Apply(world, input, dt, world.App.ScreenWidth, world.App.ScreenHeight);
+                if (frame > startOffset) bot.Apply(world, input, dt, world.App.ScreenWidth, world.App.ScreenHeight);
                 world.Step(dt, input);
                 while (world.Audio.TryDequeue(out _)) { }
                 haptics.Update(dt);

@@ -18,6 +18,8 @@ public sealed class Attack : Component
     public Prefab? bullet;
     /// <summary>Run-time state, not tuning: true while the owner's hurt reaction may play; the boss clears it when it starts an attack.</summary>
     public bool canGetDamage;
+    /// <summary>Run-time state: while true a blow that comes due lands nothing (the boss stands stunned for the hero's timing strike).</summary>
+    public bool held;
 
     private readonly List<Collider> overlaps = new();
 
@@ -29,6 +31,11 @@ public sealed class Attack : Component
     /// </summary>
     public void AttackEnemies()
     {
+        if (held)
+        {
+            canGetDamage = true;
+            return;
+        }
         overlaps.Clear();
         World.Physics.OverlapSphere(Transform.Position, attackRadius, overlaps);
         for (int i = 0; i < overlaps.Count; i++)
@@ -41,7 +48,14 @@ public sealed class Attack : Component
         canGetDamage = true;
     }
 
-    /// <summary>Animation event at the shot: the projectile flies at the hero's position of this moment.</summary>
+    /// <summary>
+    /// Height of the hero's body centre over his feet: shots aim there, so one that misses flies on over the
+    /// road instead of diving into it. A stand-in without the hero component is aimed at its position.
+    /// </summary>
+    private static float BodyCentre(SceneObject hero) =>
+        hero.GetComponent<CharacterController>() != null ? CharacterController.ModelHeight * 0.5f * MathF.Abs(hero.Transform.LocalScale.Y) : 0f;
+
+    /// <summary>Animation event at the shot: the projectile flies at the hero's body as he stands at this moment.</summary>
     public void Shoot()
     {
         var hero = World.FindWithTag(TagNames.Player);
@@ -50,6 +64,6 @@ public sealed class Attack : Component
         World.Audio.PlayAt(CueNames.Shoot, from.Transform.Position);
         var shot = World.Spawn(bullet, from.Transform.Position, from.Transform.Rotation);
         var projectile = shot.GetComponent<Projectile>();
-        if (projectile != null) projectile.target = hero.Transform.Position;
+        if (projectile != null) projectile.target = hero.Transform.Position + new Vec3(0, BodyCentre(hero), 0);
     }
 }

@@ -43,6 +43,8 @@ public class Boss : Component, IEntity
     private SceneObject? player;
 
     public const float HpBarGap = 0.5f;
+    /// <summary>World units from the health bar up to where a hit's floating number appears.</summary>
+    public const float DamageNumberRise = 0.6f;
 
     private static GameManager? Game => GameManager.Instance;
 
@@ -67,6 +69,8 @@ public class Boss : Component, IEntity
 
     public override void Update()
     {
+        // Released by the hero once his timing strike is over: the next swing may land again.
+        if (canAttack && BodyAttack is { held: true } released) released.held = false;
         if (!canAttack || player is null) return;
         if (Vec3.Distance(Transform.Position, player.Transform.Position) >= playerReactionRadius) return;
         if (Game is { isDeath: true } || isDead) return;
@@ -88,6 +92,17 @@ public class Boss : Component, IEntity
 
     private Attack? BodyAttack => body?.GetComponent<Attack>();
 
+    /// <summary>Where the floating number of a hit rises from: just above the boss's health bar, well clear of the hero.</summary>
+    private Vec3 DamageNumberPoint
+    {
+        get
+        {
+            var bar = _hpDisplay != null && !_hpDisplay.IsDestroyed ? _hpDisplay.Transform.Position
+                : Transform.Position + new Vec3(0, (hpBarHeight - 1f) * Transform.LocalScale.Y + HpBarGap, 0);
+            return bar + new Vec3(0, DamageNumberRise, 0);
+        }
+    }
+
     public virtual void GetDamage(float damage)
     {
         if (!(damage > 0) || isDead) return;
@@ -96,7 +111,7 @@ public class Boss : Component, IEntity
         _hp -= amount;
         body?.SetBool(AnimParams.Boss.Agony, false);
         if (BodyAttack is { canGetDamage: true }) body?.SetTrigger(AnimParams.Boss.GetDamage);
-        Game?.uiManager?.GetDamage(amount);
+        Game?.uiManager?.GetDamage(amount, DamageNumberPoint);
         int percent = hp > 0 ? (int)((long)_hp * 100 / hp) : 0;
         if (_hpDisplay?.GetComponent<HPDisplay>() is { } display) display.SetHP(_hp, hp > 0 ? (float)_hp / hp : 0f);
 
@@ -110,6 +125,7 @@ public class Boss : Component, IEntity
                 if (threshold < percent) continue;
                 body?.SetBool(AnimParams.Boss.Agony, true);
                 canAttack = false;
+                CancelSwing();
                 player?.GetComponent<CharacterController>()?.chance.Raise(this);
                 chances.Remove(threshold);
             }
@@ -131,6 +147,18 @@ public class Boss : Component, IEntity
         World.Audio.PlayAt(CueNames.BossDeath, Transform.Position);
         World.Destroy(_hpDisplay);
         Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// The stun cuts short a swing under way: its animator leaves the slam for the stunned sway, and a blow
+    /// that still comes due lands nothing until the hero releases the boss.
+    /// </summary>
+    private void CancelSwing()
+    {
+        if (BodyAttack is not { } attack) return;
+        attack.held = true;
+        attack.canGetDamage = true; // the swing is over: hits show the flinch again
+        body?.ResetTrigger(AnimParams.Boss.GiveDamage);
     }
 
     private void PlayOne(List<ParticleEffect>? effects)

@@ -30,6 +30,18 @@ public sealed class Projectile : Component, IEntity
         if (rigidbody != null) rigidbody.velocity = Transform.Forward * speed;
     }
 
+    /// <summary>Height of the road's surface: a shot that comes down to it ends there.</summary>
+    public const float RoadSurface = 0f;
+
+    /// <summary>A shot that reaches the road ends on it with its remains, as on any other scenery; nobody is paid.</summary>
+    public override void Update()
+    {
+        if (spent || Transform.Position.Y >= RoadSurface) return; // skimming the surface is still above it
+        spent = true;
+        SpawnRemains();
+        World.Destroy(Owner);
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.Owner;

@@ -111,9 +111,13 @@ public sealed partial class GameManager : Component
         uiManager?.HideStartCanvas();
     }
 
-    /// <summary>Forgets the statics that outlive scenes, as a fresh program start does: tests and the level check call it between runs.</summary>
+    /// <summary>
+    /// Forgets the statics that outlive scenes, as a fresh program start does (the registered analytics reporter
+    /// among them): tests and the level check call it between runs.
+    /// </summary>
     public static void ResetStatics()
     {
+        FireBaseManagere.ResetInstance();
         Instance = null;
         levelCount = 0;
         lvlIndex = 0;

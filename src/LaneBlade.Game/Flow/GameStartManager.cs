@@ -7,9 +7,8 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed class GameStartManager : Component
 {
-    public override void OnEnable()
-    {
-        string stored = World.Prefs.GetString(PrefsKeys.CurrentLevel, LevelNames.First);
-        World.LoadScene(LevelNames.Resume(stored));
-    }
+    public override void OnEnable() => World.LoadScene(SceneToResume(World.Prefs));
+
+    /// <summary>The level scene a start opens from the store: the stored level, or the first on a fresh install.</summary>
+    public static string SceneToResume(PrefsStore prefs) => LevelNames.Resume(prefs.GetString(PrefsKeys.CurrentLevel, LevelNames.First));
 }

@@ -114,7 +114,8 @@ public sealed partial class CharacterController : Component, IEntity
     public Vec2 goodHitRange;
     [Tuning(0, 1)]
     public Vec4 normalHitRange;
-    [Tuning(0, 1)]
+    /// <summary>May reach past 0 and 1 so that the marker standing on an end still grades Bad.</summary>
+    [Tuning(-0.1, 1.1)]
     public Vec4 badHitRange;
     [Tuning]
     public string goodAnnounce = "Good";

@@ -84,13 +84,17 @@ public sealed class SettingsPanel : Component
         choices?.SetActive(true);
     }
 
-    /// <summary>The player confirmed: progress, coins and attempt flags are forgotten and the game starts over at the first level.</summary>
+    /// <summary>
+    /// The player confirmed: progress, coins and attempt flags are forgotten and the game starts over at the
+    /// level a fresh start opens. The boot scene is not loaded again: its analytics and social services live
+    /// for the whole program, and a second copy would report every start twice.
+    /// </summary>
     public void ConfirmReset()
     {
         ResetProgress(World.Prefs);
         Close();
         World.GamePaused = false;
-        World.LoadScene(SceneNames.Boot);
+        World.LoadScene(GameStartManager.SceneToResume(World.Prefs));
     }
 
     /// <summary>Forgets the levels won, the level to resume, the attempt flags, the levels' best runs, the coins and what the shop sold; the settings stay. Saved at once.</summary>

@@ -71,16 +71,38 @@ public sealed partial class UIManager
     public void HideRageMode() => Show(rageModeTooltip, false);
     public void HideRageSlider() => Show(rageModeSlider, false);
 
+    /// <summary>The timing strike's caption while its bar stands still: taps before the marker moves count for nothing.</summary>
+    public const string StrongHitWaitCaption = "GET READY…";
+    /// <summary>The caption once the marker sweeps and a tap stops it.</summary>
+    public const string StrongHitTapCaption = "TAP NOW!";
+
+    /// <summary>The marker moves: the bar shows it and the caption calls for the tap.</summary>
     public void ChanceShow(float chance)
     {
+        Caption(strongHitCaution, StrongHitTapCaption);
         if (chanceDisplay is null) return;
         Show(chanceDisplay, true);
         chanceDisplay.value = chance;
     }
 
     public void HideChance() => Show(chanceDisplay, false);
-    public void ShowStrongHitCaution() => Show(strongHitCaution, true);
+
+    /// <summary>The timing strike is offered: its bar shows at once, the marker still at its start, with the caption to wait.</summary>
+    public void ShowStrongHitCaution()
+    {
+        Caption(strongHitCaution, StrongHitWaitCaption);
+        Show(strongHitCaution, true);
+        if (chanceDisplay is null) return;
+        chanceDisplay.value = 0f;
+        Show(chanceDisplay, true);
+    }
+
     public void HideStrongHitCaution() => Show(strongHitCaution, false);
+
+    private static void Caption(Text? label, string text)
+    {
+        if (label != null && !ReferenceEquals(label.text, text)) label.text = text;
+    }
     public void ShowTapCaution() => Show(tapCaution, true);
     public void HideTapCaution() => Show(tapCaution, false);
 

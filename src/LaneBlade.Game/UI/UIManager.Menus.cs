@@ -26,6 +26,10 @@ public sealed partial class UIManager
         Show(scoreText, false);
         Show(rageModeSlider, false);
         Show(restartButton, false);
+        // A death during the timing strike leaves nothing of it over the menu.
+        Show(chanceDisplay, false);
+        Show(strongHitCaution, false);
+        Show(tapCaution, false);
         Show(restartMenu, true);
     }
 

@@ -143,4 +143,36 @@ public sealed class MenuAndSettingsTests : IDisposable
         Assert.Equal(SceneNames.Select, world.ActiveScene!.Name);
         Assert.False(world.GamePaused);
     }
+
+    [Fact]
+    public void Resetting_progress_again_and_again_keeps_one_reporter_and_one_activation_per_start_or_resume()
+    {
+        var world = ContentFixture.NewWorld();
+        var social = new RecordingSocialSdk { IsInitialized = true };
+        world.Services.Set<ISocialSdk>(social);
+        using var log = Log.Capture();
+        world.LoadSceneNow(SceneNames.Boot);
+        var driver = new FrameDriver(world).Run(2);
+        for (int reset = 0; reset < 3; reset++)
+        {
+            world.FindComponent<SettingsPanel>()!.Open();
+            driver.Run(1);
+            world.FindComponent<SettingsPanel>()!.ConfirmReset();
+            driver.Run(3);
+            Assert.Equal("Level0", world.ActiveScene!.Name);
+        }
+        world.SetApplicationPaused(true);
+        driver.Run(1);
+        world.SetApplicationPaused(false);
+        driver.Run(1);
+
+        Assert.Equal(2, social.Activations); // the start and the resume
+        var reporters = new List<CoreGame.Managers.FireBaseManagere>();
+        world.FindComponents(reporters, includeInactive: true);
+        Assert.Single(reporters);
+        var socials = new List<FacebookManager>();
+        world.FindComponents(socials, includeInactive: true);
+        Assert.Single(socials);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("[Singleton]"));
+    }
 }

@@ -78,6 +78,37 @@ public sealed class AttackerTests : GameTestBase
         Assert.Equal(2, shots); // the next one a second later
     }
 
+    [Fact]
+    public void A_shot_aims_at_the_heros_body_and_one_that_misses_him_ends_on_the_road()
+    {
+        var shooter = game.World.CreateObject("Shooter");
+        shooter.Transform.Position = new Vec3(LevelFixture.LeftLane, 1.4f, 12);
+        var attack = shooter.AddComponent<Attack>();
+        attack.bullet = new Prefab("Bolt", root =>
+        {
+            root.Tag = "Enemy";
+            root.AddComponent<Rigidbody>().useGravity = false;
+            root.AddComponent<SphereCollider>().isTrigger = true;
+            var p = root.AddComponent<Projectile>();
+            p.speed = 20;
+            p.destroyReward = 3;
+            p.destroyBody = [EnemyKit.Remains];
+        });
+        game.Run(1);
+        attack.Shoot();
+        game.Run(1);
+        var shot = game.World.FindComponent<Projectile>()!;
+        Assert.Equal(game.Hero.Transform.Position + new Vec3(0, CharacterController.ModelHeight / 2, 0), shot.target);
+
+        // One aimed lower than his feet (he stood on a ramp) comes down on the road and ends there.
+        var low = Shot(new Vec3(LevelFixture.RightLane, 1, 10), new Vec3(LevelFixture.RightLane, -4, 0));
+        game.Run(20);
+        Assert.True(low.Owner.IsDestroyed);
+        Assert.InRange(low.Transform.Position.Y, -0.5f, 0f);
+        Assert.Equal(1, EnemyKit.Count(game.World, "Remains"));
+        Assert.Equal(0, game.Score.score);
+    }
+
     private Projectile Shot(Vec3 from, Vec3 target, float reward = 3, bool remains = true)
     {
         var obj = game.World.CreateObject("Shot");

@@ -81,6 +81,31 @@ public sealed class BossFightTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(0, 0f)] // one step sweeps the whole bar: the marker stands at 1, then 0, then 1 …
+    [InlineData(1, 1f)]
+    public void With_the_games_own_ranges_a_stop_on_the_markers_turning_point_is_graded_bad(int framesBeforeTap, float marker)
+    {
+        var content = Content.ContentFixture.NewWorld();
+        content.LoadSceneNow("Level4");
+        var real = Content.ContentFixture.Hero(content);
+        var game = WithBoss(500, 100, hero: h =>
+        {
+            (h.goodHitRange, h.normalHitRange, h.badHitRange) = (real.goodHitRange, real.normalHitRange, real.badHitRange);
+            h.shSliderSpeed = 1;
+        }).Open("Level0").Tap(1);
+        game.World.Time.fixedDeltaTime = 1f;
+        var hero = game.Hero;
+        using var log = Log.Capture();
+        hero.chance.Raise(TheBoss(game));
+        game.RunUntil(() => hero.StrikeMarkerRunning, 60); // its first step: at the top
+        game.Run(framesBeforeTap).Tap();
+
+        Assert.False(hero.StrikeMarkerRunning);
+        Assert.Equal(marker, hero.StrikeMarker);
+        Assert.Contains("Bad", log.Entries.Select(e => e.Message));
+    }
+
+    [Theory]
     [InlineData(0.5f, "Good")]
     [InlineData(0.3f, "Normal")]
     [InlineData(0.9f, "Bad")]
@@ -118,6 +143,115 @@ public sealed class BossFightTests : GameTestBase
         Assert.InRange(bottom, top + 48, top + 51);
         Assert.True(marks[bottom + 1] > 0f);
         Assert.Equal(0.3f, game.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void A_boss_stunned_mid_swing_lands_no_blow_until_the_hero_releases_it()
+    {
+        var game = WithBoss(40, 1000, tune: b =>
+        {
+            b.body!.controller = BossAnimations.Create();
+            b.body.GetComponent<Attack>()!.damage = 8;
+            b.playerReactionRadius = 3.5f; // it swings only once the hero stands within its reach
+        }).AtFinish();
+        var hero = game.Hero;
+        var boss = TheBoss(game);
+        game.RunUntil(() => boss.body!.CurrentState == "slam", 900);
+        int health = hero.hp;
+
+        boss.chances.Add(99f);
+        boss.GetDamage(20); // 98 percent left: the timing strike is offered mid-swing
+        Assert.False(boss.canAttack);
+        game.Run(400); // the marker sweeps, untapped, far past the moment the slam would have landed
+
+        Assert.Equal(health, hero.hp);
+        Assert.Equal("agony", boss.body!.CurrentState);
+        Assert.True(boss.body.GetComponent<Attack>()!.canGetDamage); // the cut swing no longer hides the flinch
+
+        game.Tap();
+        game.RunUntil(() => boss.canAttack, 200);
+        game.RunUntil(() => hero.hp < health, 600); // released, its next swing lands again
+    }
+
+    /// <summary>A boss level whose HUD carries the timing bar and its caption.</summary>
+    private static (LevelFixture Game, Slider Bar, Text Caption) WithTimingBar()
+    {
+        Slider? bar = null;
+        Text? caption = null;
+        var game = WithBoss(500, 100, tune: b =>
+        {
+            var hud = b.World.FindComponent<UIManager>()!;
+            hud.chanceDisplay = bar = b.World.CreateObject("ChanceBar", hud.Transform).AddComponent<Slider>();
+            hud.strongHitCaution = caption = b.World.CreateObject("StrongHitCaution", hud.Transform).AddComponent<Text>();
+            hud.tapCaution = b.World.CreateObject("TapCaution", hud.Transform).AddComponent<Text>();
+            bar.Owner.SetActive(false);
+            caption.Owner.SetActive(false);
+        });
+        game.AtFinish();
+        return (game, bar!, caption!);
+    }
+
+    [Fact]
+    public void The_timing_bar_shows_still_from_the_caution_on_and_the_caption_calls_for_the_tap_only_once_the_marker_moves()
+    {
+        var (game, bar, caption) = WithTimingBar();
+        var hero = game.Hero;
+        hero.chance.Raise(TheBoss(game));
+        game.Run(1);
+
+        Assert.True(bar.Owner.ActiveSelf);
+        Assert.Equal(0f, bar.value);
+        Assert.True(caption.Owner.ActiveSelf);
+        Assert.Equal(UIManager.StrongHitWaitCaption, caption.text);
+        game.Tap(); // a tap before the marker moves counts for nothing
+        Assert.False(hero.StrikeMarkerRunning);
+        Assert.Equal(0f, bar.value);
+
+        game.RunUntil(() => hero.StrikeMarkerRunning, 60);
+        Assert.True(bar.value > 0f);
+        Assert.Equal(UIManager.StrongHitTapCaption, caption.text);
+    }
+
+    [Fact]
+    public void A_death_during_the_sweep_leaves_neither_the_bar_nor_its_caption_over_the_lose_menu()
+    {
+        var (game, bar, caption) = WithTimingBar();
+        var hero = game.Hero;
+        hero.chance.Raise(TheBoss(game));
+        game.RunUntil(() => hero.StrikeMarkerRunning, 60);
+        hero.GetDamage(hero.hp);
+        game.Run(2);
+
+        Assert.True(game.Hud.restartMenu!.Owner.ActiveSelf);
+        Assert.False(bar.Owner.ActiveSelf);
+        Assert.False(caption.Owner.ActiveSelf);
+        Assert.False(game.Hud.tapCaution!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hits_floating_number_rises_from_over_the_boss_and_not_from_the_heros_health_bar()
+    {
+        var game = WithBoss(40, 1000, tune: b =>
+        {
+            var eye = b.World.CreateObject("Camera");
+            eye.Transform.Position = new Vec3(6, 4, 30);
+            eye.Transform.LookAt(new Vec3(0, 2, 38));
+            eye.AddComponent<Camera>();
+        }).AtFinish();
+        var boss = TheBoss(game);
+        game.RunUntil(() => Vec3.Distance(game.Hero.Transform.Position, boss.Transform.Position) < 3f, 600);
+        var camera = game.World.Cameras.Main!;
+
+        boss.GetDamage(12);
+        var number = All<Announcer>(game).Single(a => a.message == "12").GetComponent<Text>()!;
+        game.Run(1);
+
+        Vec2 Screen(Vec3 p) { var s = camera.WorldToScreenPoint(p); return game.World.Ui.ToReference(new Vec2(s.X, s.Y)); }
+        var overBar = Screen(boss.Transform.Position + new Vec3(0, boss.hpBarHeight + Boss.HpBarGap + Boss.DamageNumberRise, 0));
+        var rect = number.Rect;
+        Assert.InRange(rect.Center.X, overBar.X - 20, overBar.X + 20);
+        Assert.InRange(rect.Center.Y, overBar.Y - 30, overBar.Y + 5); // rising from there
+        Assert.True(Vec2.Distance(rect.Center, Screen(game.Hero.Transform.Position)) > 100);
     }
 
     [Fact]

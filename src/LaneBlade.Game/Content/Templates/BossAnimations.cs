@@ -23,6 +23,7 @@ internal static class BossAnimations
         c.Transition(new(null, "death", new[] { If(AnimParams.Boss.Death) }, 0.1f));
         c.Transition(new("idle", "agony", new[] { If(AnimParams.Boss.Agony) }, 0.2f));
         c.Transition(new("flinch", "agony", new[] { If(AnimParams.Boss.Agony) }, 0.2f));
+        c.Transition(new("slam", "agony", new[] { If(AnimParams.Boss.Agony) }, 0.15f)); // stunned mid-swing: the slam never lands
         c.Transition(new("agony", "idle", new[] { new AnimatorCondition(AnimParams.Boss.Agony, ConditionMode.IfNot) }, 0.25f));
         c.Transition(new("idle", "slam", new[] { If(AnimParams.Boss.GiveDamage) }, 0.1f));
         c.Transition(new("idle", "flinch", new[] { If(AnimParams.Boss.GetDamage) }, 0.05f));

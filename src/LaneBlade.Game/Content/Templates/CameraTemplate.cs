@@ -42,8 +42,28 @@ internal static class CameraTemplate
         var finishCam = Virtual(scene, TagNames.FinishCamera, 10, rig.Transform, FinishOffset, 60f);
         finishCam.Owner.Transform.Rotation = MathUtil.Euler(FinishPitch, FinishYaw, 0);
         finishCam.damping = 0.25f;
+
+        // The lens follows the screen's shape: the taller the screen, the wider the view, so both lanes and
+        // the blade's reach stay in it; a landscape window closes in on the road.
+        rig.AddComponent<FOVAdapter>().fovsByWidth = new List<Vec3>(FovTable);
         return rig;
     }
+
+    /// <summary>
+    /// Screen width, height (pixels) and the field of view that keeps both lanes and the blade's reach in view
+    /// there. The last entry matches no screen: it is the one for every size not listed, wide enough from 9:21
+    /// to 16:9.
+    /// </summary>
+    public static readonly Vec3[] FovTable =
+    {
+        new(540, 960, 60), new(720, 1280, 60), new(1080, 1920, 60), new(1440, 2560, 60), // 9:16
+        new(768, 1024, 60), new(1536, 2048, 60), // 3:4
+        new(1080, 2160, 67), new(1080, 2340, 70), new(1080, 2400, 71), new(1080, 2520, 74), // 9:18 … 9:21
+        new(1280, 720, 52), new(1366, 768, 52), new(1600, 900, 52), new(1920, 1080, 52), new(2560, 1440, 52), // 16:9
+        new(1280, 800, 54), new(1440, 900, 54), new(1920, 1200, 54), // 16:10
+        new(800, 600, 56), new(1024, 768, 56), // 4:3
+        new(0, 0, 74),
+    };
 
     private static VirtualCamera Virtual(Scene scene, string tag, int priority, Transform follow, Vec3 offset, float fov)
     {

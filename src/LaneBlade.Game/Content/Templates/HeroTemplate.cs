@@ -94,6 +94,7 @@ internal static class HeroTemplate
         h.shSliderSpeed = 1f;
         h.goodHitRange = new Vec2(0.4f, 0.6f);
         h.normalHitRange = new Vec4(0.2f, 0.4f, 0.6f, 0.8f);
-        h.badHitRange = new Vec4(0f, 0.2f, 0.8f, 1f);
+        // The bad ranges reach just past the bar's ends: the marker shows exactly 0 or 1 as it turns, and the grades' ranges are open.
+        h.badHitRange = new Vec4(-0.01f, 0.2f, 0.8f, 1.01f);
     }
 }

@@ -16,6 +16,7 @@ internal static class HudTemplate
         var ui = root.AddComponent<UIManager>();
         ui.announcer = EnemyTemplates.FloatingLabel;
         ui.killCounterTime = 0.8f;
+        ui.damageColor = new Rgba(1f, 0.66f, 0.24f, 1f); // a hit on the boss: bright amber, read on the night sky as on the day
         ui.rewardText = new List<string> { "", "Double!", "Triple!", "Rampage!", "Unstoppable!" };
         ui.speed = 0.6f;
 
