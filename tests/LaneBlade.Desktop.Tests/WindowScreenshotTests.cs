@@ -64,6 +64,34 @@ public class WindowScreenshotTests : IDisposable
         Assert.True(Changed(beforeX, afterX, 40, 720, 500, 800) > 200, "x changed the effect's name under the halo");
     }
 
+    /// <summary>The summed brightness of a region, 0–765 a pixel.</summary>
+    private static long Light(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        long sum = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                sum += r + g + b;
+            }
+        return sum;
+    }
+
+    [SkippableFact]
+    public void Reduce_flashes_draws_a_burst_with_less_light_and_leaves_the_rest_of_the_picture_alone()
+    {
+        RequireDisplay();
+        var idle = Screenshot("FxPreview", 24, null, "idle.png");
+        var full = Screenshot("FxPreview", 24, Replay, "full.png");
+        File.WriteAllText(Path.Combine(temp.File("data"), "prefs.json"), """{"ints":{"settingReduceFlashes":1}}""");
+        var soft = Screenshot("FxPreview", 24, Replay, "soft.png");
+        // The burst spawned at the tap, in the window's pixels; far from it the picture is the viewer's own.
+        long still = Light(idle, 170, 450, 370, 650), bright = Light(full, 170, 450, 370, 650) - still, softened = Light(soft, 170, 450, 370, 650) - still;
+        Assert.True(bright > 0 && softened > 0, $"the burst adds light both ways ({bright}, {softened})");
+        Assert.True(softened * 10 < bright * 7, $"reduced flashes add at most 70 % of the light: {softened} of {bright}");
+        Assert.Equal(0, Changed(full, soft, 40, 40, 500, 200));
+    }
+
     [SkippableFact]
     public void The_ball_course_is_lit_with_sky_above_and_ground_below()
     {

@@ -24,6 +24,13 @@ public class UiScanTests
         return b;
     }
 
+    private List<AudioCue> Cues()
+    {
+        var list = new List<AudioCue>();
+        while (world.Audio.TryDequeue(out var cue)) list.Add(cue);
+        return list;
+    }
+
     [Fact]
     public void The_scan_starts_at_the_default_button_moves_on_each_scan_time_in_draw_order_and_wraps()
     {
@@ -33,6 +40,7 @@ public class UiScanTests
         var last = MakeButton(menu, "Last", 400);
         world.Ui.Scanning = true;
         world.Ui.ScanSeconds = 0.5f; // 30 frames at 60 a second
+        world.Ui.scanCue = "blip";
         world.GamePaused = true; // menus sit over a paused level: the scan keeps real time
         var driver = new FrameDriver(world).Run(1);
         Assert.Same(main, world.Ui.ScannedButton);
@@ -46,6 +54,7 @@ public class UiScanTests
         Assert.Equal(new Button?[] { last, first, main }, seen);
         Assert.False(last.ScanHighlight);
         Assert.Empty(clicks);
+        Assert.Equal(3, Cues().Count(c => c == new AudioCue("blip", 0.5f, 1f)));
     }
 
     [Fact]
@@ -55,8 +64,10 @@ public class UiScanTests
         MakeButton(menu, "Middle", 0); // under the tap key's own press at the middle of the window
         var resume = MakeButton(menu, "Resume", 400, isDefault: true);
         world.Ui.Scanning = true;
+        world.Ui.scanCue = "blip";
         var driver = new FrameDriver(world).SwitchAt(2).Run(2);
         Assert.Equal(new[] { "Resume" }, clicks);
+        Assert.Equal(new[] { new AudioCue("blip", 1f, 1.5f) }, Cues()); // the press is heard
         Assert.True(world.Ui.PointerOverButton);
         driver.Run(1);
         Assert.Equal(new[] { "Resume" }, clicks); // its release clicks nothing either
@@ -97,6 +108,7 @@ public class UiScanTests
 
     [Theory]
     [InlineData("only the tap key", true)]
+    [InlineData("a gamepad's A (the tap key with Enter)", true)]
     [InlineData("the tap key and a mouse click", false)]
     [InlineData("the tap key and another key", false)]
     [InlineData("nothing at all", false)]
@@ -112,6 +124,7 @@ public class UiScanTests
         switch (what)
         {
             case "only the tap key": driver.SwitchAt(30).SwitchAt(300); break;
+            case "a gamepad's A (the tap key with Enter)": driver.SwitchAt(30).KeyAt(30, Key.Enter); break;
             case "the tap key and a mouse click": driver.SwitchAt(30).ClickAt(200, new Vec2(10, 10)); break;
             case "the tap key and another key": driver.SwitchAt(30).KeyAt(200, Key.Down); break;
             case "the tap key after ten seconds": driver.SwitchAt(620); break;

@@ -6,7 +6,7 @@ namespace LaneBlade.Desktop;
 /// Reads the window's devices into an <see cref="InputState"/>: the primary pointer is the left mouse
 /// button (touches arrive as it), and Space and a gamepad's A button tap too (at the middle of the
 /// screen) unless the active scene says otherwise (<see cref="Scene.SpaceTaps"/>); keys, with a gamepad's
-/// A also pressing Enter (a menu's main or selected button), its d-pad the arrows (a menu's selection) and
+/// A also pressing Enter (a menu's main or selected button) and Space (the one-switch key), its d-pad the arrows (a menu's selection) and
 /// its B, like the mouse's back button, Esc (back, or pause);
 /// the axes from the arrows, WASD and the left stick.
 /// </summary>
@@ -26,6 +26,9 @@ internal sealed class InputMapper
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown)) input.SetKeyDown(Key.Enter);
+        // A's also the tap key (Space), so a player whose one switch is a gamepad's A has the scan and the hold to pause.
+        if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown)) input.SetKeyDown(UiSystem.SwitchKey);
+        if (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)) input.SetKeyHeld(UiSystem.SwitchKey);
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp)) input.SetKeyDown(Key.Up);
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) input.SetKeyDown(Key.Down);
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft)) input.SetKeyDown(Key.Left);

@@ -104,8 +104,8 @@ internal sealed class CanvasPass
     private static readonly Color RingLight = new(255, 214, 64, 255);
 
     /// <summary>
-    /// The one-switch scan's mark: a thick gold ring on a dark rim round the button, and under it a bar that fills
-    /// as the scan's time on it runs out, so the player sees when to press and when it moves on.
+    /// The one-switch scan's mark: a thick gold ring on a dark rim round the button, and along its foot a bar that
+    /// fills as the scan's time on it runs out, so the player sees when to press and when it moves on.
     /// </summary>
     private static void ScanRing(UiRect r, float progress, float scale)
     {
@@ -115,7 +115,8 @@ internal sealed class CanvasPass
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick + MathF.Max(1f, 4f * scale), RingDark);
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, RingLight);
         float barHeight = MathF.Max(2f, 8f * scale);
-        var bar = new UiRect(r.X + r.Width * 0.1f, ring.Y + ring.Height + thick + gap * 0.4f, r.Width * 0.8f, barHeight);
+        // Inside the button, along its foot: a row drawn after it (the next one of a tight list) cannot cover it there.
+        var bar = new UiRect(r.X + r.Width * 0.12f, r.Y + r.Height - barHeight - MathF.Max(1f, 6f * scale), r.Width * 0.76f, barHeight);
         Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width, bar.Height), RingDark);
         Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * MathUtil.Clamp01(progress), bar.Height), RingLight);
     }

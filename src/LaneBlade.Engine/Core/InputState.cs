@@ -34,11 +34,11 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKey(Key key) => held[(int)key];
 
-    /// <summary>True when a key other than <paramref name="except"/> went down this frame.</summary>
-    public bool AnyKeyDownBut(Key except)
+    /// <summary>True when a key other than <paramref name="except"/> (and <paramref name="alsoExcept"/>) went down this frame.</summary>
+    public bool AnyKeyDownBut(Key except, Key alsoExcept = Key.None)
     {
         for (int i = 1; i < KeyCount; i++)
-            if (pressed[i] && i != (int)except) return true;
+            if (pressed[i] && i != (int)except && i != (int)alsoExcept) return true;
         return false;
     }
 

@@ -36,6 +36,7 @@ public sealed class UiSystem
             if (scanning == value) return;
             scanning = value;
             scanMenu = null;
+            menuLookLeft = 0;
             Highlight(null);
         }
     }
@@ -47,7 +48,10 @@ public sealed class UiSystem
         set => scanSeconds = float.IsFinite(value) ? MathF.Max(0.2f, value) : 1.2f;
     }
 
-    /// <summary>A sound cue played each time the scan moves on (null: none), so the scan can be followed by ear.</summary>
+    /// <summary>
+    /// A sound cue played softly each time the scan moves on, and louder and higher when the switch presses the lit
+    /// button (null: none), so the scan can be followed by ear.
+    /// </summary>
     public string? scanCue { get; set; }
 
     /// <summary>
@@ -71,6 +75,9 @@ public sealed class UiSystem
     private Canvas? watchedMenu;
     private float watchedFor;
     private bool switchSeen, otherSeen, watchDone;
+    private float watchLookLeft, menuLookLeft;
+    /// <summary>Real seconds between looks for a menu on top while none is up.</summary>
+    private const float MenuLookSeconds = 0.25f;
 
     /// <summary>The screen font's character widths, by which text wraps and shrinks; the program sets its real font's.</summary>
     public FontMetrics Font
@@ -284,6 +291,11 @@ public sealed class UiSystem
     /// </summary>
     private bool ScanMenu(InputState input, float dt)
     {
+        // With no menu up (the run) the canvases are looked over a few times a second, and at once on a key or a
+        // press, rather than walked every frame; a menu being scanned is followed every frame.
+        menuLookLeft -= dt;
+        if (scanMenu is null && menuLookLeft > 0 && !input.GetKeyDown(SwitchKey) && !input.PointerPressed && !input.AnyKeyDownBut(Key.None)) return false;
+        menuLookLeft = MenuLookSeconds;
         var main = TopDefaultButton();
         if (main is null)
         {
@@ -306,6 +318,7 @@ public sealed class UiSystem
             Cancel();
             PointerOverButton = true;
             scanLeft = scanSeconds; // the scan waits on the button just pressed, so its new state can be read
+            if (scanCue != null) world.Audio.Play(scanCue, 1f, 1.5f); // the press heard louder and higher than a step
             world.Guard(button, static c => ((Button)c).onClick?.Invoke());
             return true;
         }
@@ -337,19 +350,28 @@ public sealed class UiSystem
     /// <summary>Watches the first seconds of each menu on top for a player who presses only the switch.</summary>
     private void WatchMenu(InputState input, float dt)
     {
-        var main = TopDefaultButton();
-        var menu = main is null ? null : UiLayout.CanvasOf(main);
-        if (menu != watchedMenu)
-        {
-            watchedMenu = menu;
-            watchedFor = 0;
-            switchSeen = otherSeen = watchDone = false;
-        }
-        if (menu is null || watchDone) return;
         bool switchDown = input.GetKeyDown(SwitchKey);
+        // The switch brings a pointer press of its own (and a gamepad's A, an Enter); any other press, key or click,
+        // is another kind of input.
+        bool other = (input.PointerPressed && !switchDown) || input.AnyKeyDownBut(SwitchKey, switchDown ? Key.Enter : Key.None);
+        // Which menu is on top is looked up a few times a second, and at once on any input, so the run (no menu)
+        // pays for no walk of the canvases in most frames.
+        watchLookLeft -= dt;
+        if (switchDown || other || watchLookLeft <= 0)
+        {
+            watchLookLeft = MenuLookSeconds;
+            var main = TopDefaultButton();
+            var menu = main is null ? null : UiLayout.CanvasOf(main);
+            if (menu != watchedMenu)
+            {
+                watchedMenu = menu;
+                watchedFor = 0;
+                switchSeen = otherSeen = watchDone = false;
+            }
+        }
+        if (watchedMenu is null || watchDone) return;
         if (switchDown) switchSeen = true;
-        // The switch brings a pointer press of its own; any other press, key or click, is another kind of input.
-        if ((input.PointerPressed && !switchDown) || input.AnyKeyDownBut(SwitchKey)) otherSeen = true;
+        if (other) otherSeen = true;
         watchedFor += dt;
         if (watchedFor < SwitchOnlySeconds) return;
         watchDone = true;

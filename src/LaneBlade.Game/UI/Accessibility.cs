@@ -30,7 +30,7 @@ public sealed class Accessibility
         if (found != null) return found;
         var made = new Accessibility(world);
         world.Services.Set(made);
-        world.Ui.scanCue = "button";
+        world.Ui.scanCue = CueNames.Button;
         world.Ui.onSwitchOnly = made.TurnOnOneSwitch;
         made.Apply(PlayerSettings.Read(world.Prefs));
         return made;

@@ -37,6 +37,8 @@ public sealed class OneSwitchMenuTests
         var panel = world.FindComponent<SettingsPanel>()!;
         var hero = world.Hero();
         Assert.Equal("StartButton", world.Ui.ScannedButton?.Owner.Name); // the start screen is scanned from its prompt
+        var holdHint = world.Objects.Single(o => o.Name == "HoldToPause").GetComponent<Text>()!;
+        Assert.True(holdHint.enabled, "the start screen says how to pause with one switch");
 
         PressWhenLit(driver, "SettingsButton");
         Assert.True(panel.IsOpen);
@@ -50,6 +52,7 @@ public sealed class OneSwitchMenuTests
 
         PressWhenLit(driver, "StartButton");
         Assert.True(hero.canControll);
+        Assert.False(holdHint.Owner.ActiveInHierarchy); // gone with the start screen
         driver.Run(60);
         Assert.False(world.GamePaused);
 

@@ -31,9 +31,11 @@ public sealed class AccessibilityTests
         var prefs = new MemoryPrefsStore();
         var world = ContentFixture.NewWorld(prefs);
         world.LoadSceneNow("Level0");
-        new FrameDriver(world).Run(2);
+        var driver = new FrameDriver(world).Run(2);
         var panel = world.FindComponent<SettingsPanel>()!;
         var access = Accessibility.Of(world);
+        var holdHint = world.Objects.Single(o => o.Name == "HoldToPause").GetComponent<Text>()!;
+        Assert.False(holdHint.enabled, "the start screen's word on pausing with one switch waits for one-switch menus");
         panel.Open();
         Assert.Equal("Colour-blind palette: OFF", panel.colourBlindCaption!.text);
         Assert.False(prefs.HasKey(PlayerSettings.OneSwitchKey));
@@ -43,6 +45,8 @@ public sealed class AccessibilityTests
         panel.ToggleOneSwitch();
         panel.NextScanTime();
         Assert.True(access.ColourBlind && access.ReduceFlashes && world.Ui.Scanning);
+        driver.Run(1);
+        Assert.True(holdHint.enabled);
         Assert.Equal(1.6f, world.Ui.ScanSeconds, 3);
         Assert.Equal(("Colour-blind palette: ON", "Reduce flashes: ON", "One-switch menus: ON", "Scan time: 1.6 s"),
             (panel.colourBlindCaption.text, panel.flashesCaption!.text, panel.oneSwitchCaption!.text, panel.scanCaption!.text));

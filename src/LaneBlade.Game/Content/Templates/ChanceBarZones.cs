@@ -19,7 +19,7 @@ public sealed class ChanceBarZones : Component
     /// <summary>Each zone's height as a share of the bar's: the better the grade, the taller.</summary>
     public const float GoodHeight = 1f, NormalHeight = 0.7f, BadHeight = 0.42f;
     /// <summary>Reference pixels a zone must be wide to show its letter.</summary>
-    public const float LetterRoom = 44f;
+    public const float LetterRoom = 56f;
 
     private Slider? slider;
     private Accessibility? palette;

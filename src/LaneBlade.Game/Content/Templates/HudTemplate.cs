@@ -44,6 +44,10 @@ internal static class HudTemplate
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
         // The prompt as the start screen's main button, unseen until chosen: Enter starts the run, and so does the tap
         // key while the one-switch scan rests on it (the scan goes between it and SETTINGS).
+        // With one-switch menus the run's only button is the tap key: the start screen says how to pause.
+        var holdHint = Hud.Label(start, "HoldToPause", "In the run, hold Space for a second to pause", 48, new Vec2(0.5f, 0.79f), Vec2.Zero, new Vec2(980, 70));
+        holdHint.fit = TextFit.Shrink;
+        holdHint.Owner.AddComponent<ShownWhileScanning>();
         ui.startButton = Hud.Place(Shapes.Child(root, "StartButton").AddComponent<Button>(), new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(760, 150));
         ui.startButton.color = Rgba.Transparent;
         ui.startButton.pressedColor = new Rgba(1f, 1f, 1f, 0.2f);
@@ -109,7 +113,7 @@ internal static class HudTemplate
         Image Zone(string name, string letter)
         {
             var zone = Hud.Picture(obj, name, ImageShape.Rect, Rgba.White, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(0, bar.size.Y), new Vec2(0, 0.5f));
-            Hud.Label(zone.Owner, "Letter", letter, 44, new Vec2(0.5f), new Vec2(0, bar.size.Y / 2 + 56), new Vec2(60, 56));
+            Hud.Label(zone.Owner, "Letter", letter, 58, new Vec2(0.5f), new Vec2(0, bar.size.Y / 2 + 62), new Vec2(70, 68));
             return zone;
         }
         zones.badLow = Zone("BadLow", "B");
