@@ -12,16 +12,79 @@ public class HeadlessProgramTests : IDisposable
     private ProgramResult Headless(params string[] args) =>
         ProgramRunner.Run(new[] { "--headless", "--data-dir", temp.File("data") }.Concat(args));
 
+    /// <summary>A mistake gets one plain line and where the options are listed, never the whole usage or a .NET type name.</summary>
     [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--window", "wide")]
-    [InlineData("--no-such-option")]
-    public void Bad_arguments_print_the_usage_and_exit_2(params string[] args)
+    [InlineData("--frames 0", "--frames takes a whole number from 1 to 2147483647, not 0")]
+    [InlineData("--frames abc", "--frames takes a whole number from 1 to 2147483647, not \"abc\"")]
+    [InlineData("--seed -1", "--seed takes a whole number from 0 to 18446744073709551615, not \"-1\"")]
+    [InlineData("--window wide", "--window expects WIDTHxHEIGHT, for example 540x960, not \"wide\"")]
+    [InlineData("--fulscreen", "--fulscreen: did you mean --fullscreen?")]
+    [InlineData("--no-such-option", "--no-such-option is not an option or a command of laneblade")]
+    [InlineData("reset-sav", "reset-sav: did you mean reset-save?")]
+    public void Bad_arguments_get_one_plain_line_and_exit_2(string args, string message)
     {
-        var r = Headless(args);
+        var r = Headless(args.Split(' '));
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("Usage:", r.Error);
-        Assert.Contains("--screenshot", r.Error);
+        Assert.Equal(new[] { $"laneblade: {message}", "laneblade: 'laneblade --help' lists the options, the controls and the exit codes" },
+            r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
+        Assert.DoesNotContain("System.", r.Error);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_the_controls_the_data_folder_and_the_exit_codes()
+    {
+        var r = ProgramRunner.Run(["--help"], environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/srv/games-data" });
+        Assert.Equal(0, r.ExitCode);
+        foreach (var part in new[] { "--fullscreen", "--verbose", "Controls:", "Space", "Esc", "F11", "Data folder: /srv/games-data/laneblade", "Exit codes:", "  2  bad arguments" })
+            Assert.Contains(part, r.Output);
+    }
+
+    [Fact]
+    public void A_replay_beyond_an_hour_of_play_runs_only_with_frames_given()
+    {
+        var replay = temp.Write("long.replay", "# laneblade replay 1\n30 tap\n31 release\n2860000 tap\n");
+        var r = Headless("--replay", replay);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("runs to frame 2860000, beyond an hour of play (216000 frames); give --frames 2860000", r.Error);
+        Assert.Equal(0, Headless("--replay", replay, "--frames", "40").ExitCode);
+    }
+
+    [SkippableFact]
+    public void A_data_folder_the_system_lets_nothing_be_written_in_is_named_in_plain_words()
+    {
+        Skip.IfNot(Directory.Exists("/proc/self"), "needs /proc");
+        var r = ProgramRunner.Run(["--headless", "--frames", "1", "--data-dir", "/proc"]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("laneblade: The data folder /proc cannot be written (the system lets no files be made there); give another with --data-dir", r.Error.Trim());
+    }
+
+    [Fact]
+    public void The_scene_list_counts_levels_in_order_and_puts_the_developers_scenes_apart()
+    {
+        var r = Headless("--scene", "NoSuchScene", "--frames", "1");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("(scenes: Boot, Level0, Level1, Level2, Level3, Level4, Level5, Level6, Level7, Level8, Level9, Level10, Level11, Level12, Level13, Level14, LevelUnload, Select; for developers: BallTest, FxPreview)", r.Error);
+    }
+
+    /// <summary>
+    /// A headless run outpaces the services' readiness checks by thousands of frames a second; it waits for
+    /// their answers, so the same command writes the same events on any machine (time stamps aside).
+    /// </summary>
+    [Fact]
+    public void The_same_bot_command_writes_the_same_analytics_and_social_lines_every_time()
+    {
+        string Events(string data, string file)
+        {
+            var r = ProgramRunner.Run(["--headless", "--autoplay", "--frames", "1700", "--data-dir", temp.File(data)]);
+            Assert.Equal(0, r.ExitCode);
+            return string.Join("\n", File.ReadAllLines(Path.Combine(temp.File(data), file)).Select(l => l[(l.IndexOf("\"event\"", StringComparison.Ordinal))..]));
+        }
+        var first = Events("one", "analytics.jsonl");
+        Assert.Equal(string.Join("\n",
+            "\"event\":\"Level_Start\",\"params\":{\"Number\":\"0\",\"State\":\"Start\"}}",
+            "\"event\":\"Level_End\",\"params\":{\"Number\":\"1\",\"State\":\"Win\"}}"), first);
+        Assert.Equal(first, Events("two", "analytics.jsonl"));
+        Assert.Equal(Events("three", "social.jsonl"), Events("four", "social.jsonl"));
     }
 
     [Fact]

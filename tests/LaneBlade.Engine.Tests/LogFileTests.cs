@@ -3,6 +3,35 @@ namespace LaneBlade.Engine.Tests;
 public sealed class LogFileTests
 {
     [Fact]
+    public void The_log_moves_aside_at_its_cap_keeping_one_older_file_and_a_full_one_is_moved_at_the_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("laneblade-log-").FullName;
+        var path = Path.Combine(folder, "log.txt");
+        long limit = FileCap.Limit;
+        FileCap.Limit = 4096;
+        Log.Console = false;
+        try
+        {
+            File.WriteAllText(path, new string('x', 5000)); // an earlier run's log, already past the cap
+            Log.OpenFile(path);
+            Assert.Equal(5000, new FileInfo(FileCap.OlderPath(path)).Length);
+            for (int i = 0; i < 300; i++) Log.Info($"line {i} " + new string('.', 60));
+            Log.CloseFile();
+            // Other tests may log meanwhile; the files stay near the cap and the newest line is in the current one.
+            Assert.InRange(new FileInfo(path).Length, 1, 4096 + 200);
+            Assert.InRange(new FileInfo(FileCap.OlderPath(path)).Length, 3800, 4096 + 200);
+            Assert.Contains("line 299 ", File.ReadAllText(path));
+            Assert.Equal(2, Directory.GetFiles(folder).Length);
+        }
+        finally
+        {
+            Log.CloseFile();
+            FileCap.Limit = limit;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_file_on_a_full_disk_never_throws_and_its_failures_are_counted()
     {
         if (!File.Exists("/dev/full")) return; // Linux only: the device that is always full

@@ -38,10 +38,12 @@ public static class CommandLine
         var root = Build();
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
-            return Usage(parsed, parsed.Errors.Select(e => e.Message));
+            return Usage(parsed, parsed.Errors.Select(e => PlainErrors.Describe(e, parsed.CommandResult.Command)));
         try
         {
-            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            int code = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            if (parsed.Action is System.CommandLine.Help.HelpAction && parsed.CommandResult.Command == root) Console.Out.Write(HelpText.Footer());
+            return code;
         }
         catch (Exception ex)
         {
@@ -112,16 +114,17 @@ public static class CommandLine
     internal static RunOptions? Parse(string[] args, out string? error)
     {
         var parsed = Build().Parse(args);
-        if (parsed.Errors.Count > 0) { error = string.Join("; ", parsed.Errors.Select(e => e.Message)); return null; }
+        if (parsed.Errors.Count > 0) { error = string.Join("; ", parsed.Errors.Select(e => PlainErrors.Describe(e, parsed.CommandResult.Command))); return null; }
         return ToOptions(parsed, out error);
     }
 
+    /// <summary>The mistakes, one line each, and where the options are listed: never the whole usage.</summary>
     private static int Usage(ParseResult parsed, IEnumerable<string> errors)
     {
         foreach (var e in errors) Console.Error.WriteLine($"laneblade: {e}");
-        Console.Error.WriteLine();
-        var help = parsed.RootCommandResult.Command.Parse("--help");
-        help.Invoke(new InvocationConfiguration { Output = Console.Error });
+        var command = parsed.CommandResult.Command;
+        var name = command.Parents.Any() ? $"laneblade {command.Name} --help" : "laneblade --help";
+        Console.Error.WriteLine($"laneblade: '{name}' lists the options{(command.Parents.Any() ? "" : ", the controls and the exit codes")}");
         return ExitCodes.BadInput;
     }
 }

@@ -69,7 +69,7 @@ public sealed record RunOptions
     /// <summary>Combinations that make no sense; null when the options fit together.</summary>
     public string? Check()
     {
-        if (Frames is <= 0) return "--frames must be at least 1";
+        if (Frames is <= 0) return $"--frames takes a whole number from 1 to {int.MaxValue}, not {Frames}";
         if (ScreenshotPath != null && Headless) return "--screenshot needs a window: it cannot be combined with --headless";
         if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot saves a PNG: the file name must end in .png";
         if (ScreenshotPath != null && Frames is null) return "--screenshot needs --frames N (the frame to save)";

@@ -67,7 +67,7 @@ public sealed class GameHost
 
         if (!made.IsSceneRegistered(options.Scene))
         {
-            var known = string.Join(", ", made.SceneNames.OrderBy(n => n, StringComparer.Ordinal));
+            var known = SceneList(made.SceneNames);
             Log.CloseFile();
             throw new StartupException($"There is no scene \"{options.Scene}\" (scenes: {(known.Length == 0 ? "none" : known)})");
         }
@@ -75,6 +75,20 @@ public sealed class GameHost
         Log.Info($"Started in \"{options.Scene}\" with seed {options.Seed}, data in {DataFolder}, levels from {LevelsFolder}");
         world = made;
         return made;
+    }
+
+    /// <summary>The developer's scenes: tools for looking at effects and physics, not part of the game.</summary>
+    private static readonly string[] DeveloperScenes = { DevScenes.FxPreview, DevScenes.BallTest };
+
+    /// <summary>"Boot, Level0, Level1, … Level14, LevelUnload, Select; for developers: BallTest, FxPreview": numbers in order, not by their digits.</summary>
+    internal static string SceneList(IEnumerable<string> names)
+    {
+        var sorted = names.Order(NaturalOrder.Instance).ToList();
+        var game = sorted.Where(n => !DeveloperScenes.Contains(n)).ToList();
+        var tools = sorted.Where(n => DeveloperScenes.Contains(n)).ToList();
+        var text = string.Join(", ", game);
+        if (tools.Count > 0) text += (text.Length > 0 ? "; " : "") + "for developers: " + string.Join(", ", tools);
+        return text;
     }
 
     /// <summary>

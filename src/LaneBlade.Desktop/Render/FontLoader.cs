@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace LaneBlade.Desktop;
 
 /// <summary>
-/// Finds a TrueType font on the machine (the --font option, then fontconfig's choice for "sans", then
-/// common install paths) with Latin, Latin-1, Cyrillic and a few symbols. The glyphs are rasterized,
+/// Finds a TrueType font (the --font option, then the DejaVu Sans the program ships in its fonts folder, so
+/// the game looks the same everywhere, then fontconfig's choice for "sans", then common install paths) with
+/// Latin, Latin-1, Cyrillic and a few symbols. Each file is looked over (<see cref="FontCheck"/>) before the
+/// rasterizer gets it: a damaged one is logged and the next tried. The glyphs are rasterized,
 /// packed and mipmapped on the CPU (<see cref="Prepare"/>, on any thread, so it can run while the
 /// window opens); only the upload needs the window. Without a usable font, Raylib's own small font is
 /// used, with a log line.
@@ -13,6 +15,11 @@ namespace LaneBlade.Desktop;
 internal static unsafe class FontLoader
 {
     public const int BaseSize = 96;
+    /// <summary>The largest font file read; DejaVu Sans is 0.75 MB, the largest common ones a few MB.</summary>
+    public const long MaxFontBytes = 64L * 1024 * 1024;
+
+    /// <summary>The font shipped with the program, in the fonts folder beside it.</summary>
+    public static string BundledPath => System.IO.Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");
     private const int GlyphPadding = 4;
 
     /// <summary>A font's glyphs and atlas made on the CPU, waiting to be uploaded.</summary>
@@ -43,20 +50,17 @@ internal static unsafe class FontLoader
     /// <summary>The first candidate font that reads and rasterizes, or null when none does.</summary>
     public static Atlas? Prepare(string? requested)
     {
-        foreach (var path in Candidates(requested))
+        foreach (var (path, file) in CheckedFiles(requested))
         {
-            var atlas = TryRasterize(path);
+            var atlas = TryRasterize(path, file);
             if (atlas != null) return atlas;
-            Log.Warn($"The font {path} could not be read; looking for another");
+            Log.Warn($"The font {path} could not be rasterized; trying the next font");
         }
         return null;
     }
 
-    private static Atlas? TryRasterize(string path)
+    private static Atlas? TryRasterize(string path, byte[] file)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         var codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* data = file)
@@ -111,21 +115,53 @@ internal static unsafe class FontLoader
                     Texture = texture, Recs = atlas.Recs, Glyphs = atlas.Glyphs,
                 };
             }
-            Raylib.UnloadFontData(atlas.Glyphs, atlas.GlyphCount);
-            Raylib.MemFree(atlas.Recs);
+            Discard(atlas);
         }
         Log.Warn("No TrueType font found (try --font FILE); text uses Raylib's built-in font");
         owned = false;
         return Raylib.GetFontDefault();
     }
 
-    internal static IEnumerable<string> Candidates(string? requested)
+    /// <summary>
+    /// The candidate fonts in order, each read (a regular file of at most <see cref="MaxFontBytes"/>) and
+    /// looked over; one that cannot be read or is damaged is logged and skipped.
+    /// </summary>
+    internal static IEnumerable<(string Path, byte[] File)> CheckedFiles(string? requested)
+    {
+        foreach (var path in Candidates(requested))
+        {
+            byte[] file;
+            try { file = SafeFile.ReadAllBytes(path, MaxFontBytes); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"The font {path} cannot be read ({ex.Message}); trying the next font");
+                continue;
+            }
+            if (FontCheck.Problem(file) is { } damage)
+            {
+                Log.Warn($"The font {path} is damaged: {damage}; trying the next font");
+                continue;
+            }
+            yield return (path, file);
+        }
+    }
+
+    /// <summary>Frees an atlas that will not be uploaded.</summary>
+    public static void Discard(Atlas atlas)
+    {
+        Raylib.UnloadFontData(atlas.Glyphs, atlas.GlyphCount);
+        Raylib.MemFree(atlas.Recs);
+    }
+
+    private static IEnumerable<string> Candidates(string? requested)
     {
         if (requested != null)
         {
             if (File.Exists(requested)) yield return requested;
-            else Log.Warn($"The font {requested} does not exist; looking for another");
+            else Log.Warn($"The font {requested} does not exist; trying the next font");
         }
+        if (File.Exists(BundledPath)) yield return BundledPath;
+        else Log.Warn($"The program's own font {BundledPath} is missing; looking for one on the machine");
         var matched = FontConfigMatch();
         if (matched != null) yield return matched;
         foreach (var p in CommonPaths) if (File.Exists(p)) yield return p;

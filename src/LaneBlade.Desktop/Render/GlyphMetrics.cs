@@ -29,11 +29,8 @@ internal sealed unsafe class GlyphMetrics : FontMetrics
     /// <summary>A font file's widths without a window (the glyphs are rasterized to read them, then let go); null when it does not load.</summary>
     public static GlyphMetrics? Read(string? requested)
     {
-        foreach (var path in FontLoader.Candidates(requested))
+        foreach (var (_, file) in FontLoader.CheckedFiles(requested))
         {
-            byte[] file;
-            try { file = File.ReadAllBytes(path); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { continue; }
             var codepoints = FontLoader.Codepoints();
             GlyphInfo* glyphs;
             fixed (byte* data = file)

@@ -41,7 +41,10 @@ public sealed class FrameInputSources : IDisposable
     {
         float dt = fixedStep ? FixedFrameTime : measuredFrameTime;
         if (replay?.Apply(frame, input, windowWidth, windowHeight) is { } recorded) dt = recorded;
-        bot?.Apply(world, input, dt, windowWidth, windowHeight);
+        // Like a thumb, the bot taps once there is a picture to tap on: not in frame 1, which builds the start
+        // screen and starts the outside services' readiness checks, so a first tap's Level_Start is sent once
+        // the analytics check has answered (the run waits for that answer after frame 1).
+        if (frame > 1) bot?.Apply(world, input, dt, windowWidth, windowHeight);
         recorder?.Record(frame, input, dt, windowWidth, windowHeight);
         return dt;
     }

@@ -9,18 +9,27 @@ namespace LaneBlade.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
+    /// <summary>An hour at 60 frames a second: a replay longer than that runs only with --frames.</summary>
+    public const int MaxReplayFramesUnasked = 216_000;
+
     public static int Run(RunOptions options)
     {
         using var sources = FrameInputSources.FromOptions(options);
+        // A replay ends the run at its last event; one far beyond what anybody plays is most likely a mistake
+        // (a frame number with digits too many) that would run for minutes and fill the disk with its trace.
+        if (options.Frames is null && sources.ReplayDrivesInput && sources.ReplayLastFrame > MaxReplayFramesUnasked)
+            throw new StartupException($"The replay {options.ReplayPath} runs to frame {sources.ReplayLastFrame}, beyond an hour of play " +
+                $"({MaxReplayFramesUnasked} frames); give --frames {sources.ReplayLastFrame} to play it that far");
         using var trace = options.TracePath is null ? null : TraceWriter.Create(options.TracePath);
         using var dump = options.UiDumpPath is null ? null : UiDump.Create(options.UiDumpPath);
         using var frameLog = options.FrameLogPath is null ? null : FrameLog.Create(options.FrameLogPath);
         var haptics = new GamepadHaptics(useGamepad: false, shake: null);
+        using var signals = new StopSignals(); // listening before the world is built: a stop meanwhile is kept
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         var world = host.World;
         // Text is measured only for the dump: with the font the window would draw, so both give the same widths.
         if (dump != null) world.Ui.Font = GlyphMetrics.Read(options.FontPath) ?? FontMetrics.Approximate;
-        using var signals = new StopSignals(host.World);
+        signals.Attach(host.World);
         int? limit = options.Frames ?? (sources.ReplayDrivesInput ? sources.ReplayLastFrame : null);
         var input = new InputState();
         var meter = new FrameMeter();
@@ -32,6 +41,7 @@ public static class HeadlessRunner
                 input.ClearFrameEvents();
                 float dt = sources.Apply(frame, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);
+                Readiness.Wait(world);
                 while (world.Audio.TryDequeue(out _)) { } // nobody listens headless; keep the queue from dropping
                 haptics.Update(dt);
                 trace?.Write(world);

@@ -16,6 +16,12 @@ internal static class WindowRunner
         // Without a display the window library crashes the process; say so before touching it.
         if (DisplayCheck.Problem() is { } noDisplay) throw new StartupException(noDisplay);
         if (GraphicsCheck.Problem() is { } noGraphics) throw new StartupException(noGraphics);
+        // A data folder that cannot be used is reported before a window opens; its store says how to open it.
+        // Its log is open before the font is looked for, so a damaged font's warning reaches log.txt.
+        using var signals = new StopSignals(); // listening before the world is built: a stop meanwhile is kept
+        var host = GameHost.Open(options);
+        var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
+        StartupClock.Mark("data folder");
         // The font and shape textures need no window: they are made while the world builds and the window opens.
         var assets = RenderAssets.Start(options.FontPath);
         using var sources = FrameInputSources.FromOptions(options);
@@ -25,10 +31,6 @@ internal static class WindowRunner
         var shake = options.NoShake ? null : new CameraShake();
         using var haptics = new GamepadHaptics(useGamepad: true, shake);
         StartupClock.Mark("display check and gamepad");
-        // A data folder that cannot be used is reported before a window opens; its store says how to open it.
-        var host = GameHost.Open(options);
-        var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
-        StartupClock.Mark("data folder");
         var input = new InputState();
         // The world is the worker's until this task ends: nothing here touches it, or the store, before then.
         var firstFrame = Task.Run(() => BuildAndStepFirstFrame(host, haptics, sources, trace, input));
@@ -46,7 +48,7 @@ internal static class WindowRunner
             // A scene the game does not have ends the run here: the window closes and the message is reported.
             var world = firstFrame.GetAwaiter().GetResult();
             StartupClock.Mark("world ready");
-            using var signals = new StopSignals(world);
+            signals.Attach(world);
             using var audio = new AudioBank();
             var settings = new DesktopSettings(audio, haptics, options);
             world.Services.Set<ISettingsTarget>(settings);
@@ -84,6 +86,7 @@ internal static class WindowRunner
         var world = host.Build(w => w.Services.Set<IHaptics>(haptics));
         float dt = sources.Apply(1, input, FrameInputSources.FixedFrameTime, world.App.ScreenWidth, world.App.ScreenHeight, world);
         world.Step(dt, input);
+        if (sources.ReplayDrivesInput) Readiness.Wait(world); // a replay writes the same events on every machine
         trace?.Write(world);
         StartupClock.Aside("world and frame 1", Stopwatch.GetElapsedTime(start));
         return world;
@@ -96,7 +99,21 @@ internal static class WindowRunner
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "LaneBlade");
         if (!Raylib.IsWindowReady()) throw new StartupException("Cannot open a window (is there a display?); --headless runs without one");
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
         Raylib.SetWindowMinSize(180, 320);
+    }
+
+    /// <summary>The program's icon on the window (and so the task bar), from the copy built into the program.</summary>
+    private static void SetIcon()
+    {
+        using var stream = typeof(WindowRunner).Assembly.GetManifestResourceStream("laneblade.png");
+        if (stream is null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var icon = Raylib.LoadImageFromMemory(".png", bytes);
+        if (icon.Width <= 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>
@@ -140,6 +157,7 @@ internal static class WindowRunner
                 if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
                 float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);
+                if (sources.ReplayDrivesInput) Readiness.Wait(world);
                 stepEnd = Stopwatch.GetTimestamp();
                 trace?.Write(world);
             }

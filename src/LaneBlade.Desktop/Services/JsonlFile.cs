@@ -3,17 +3,22 @@ using System.Text.Json;
 namespace LaneBlade.Desktop;
 
 /// <summary>
-/// An append-only file of one JSON object a line. Each record is written whole and flushed at once, so a
+/// An append-only file of one JSON object a line, capped: past <see cref="FileCap.Limit"/> it is moved to
+/// its older name and a fresh one started. Each record is written whole and flushed at once, so a
 /// crash loses at most the line being written and never garbles the earlier ones. A failed write loses
 /// that record: the first is logged, later ones are counted, and the game goes on.
 /// </summary>
 public sealed class JsonlFile
 {
     private readonly object gate = new();
+    private readonly long? limit;
 
-    public JsonlFile(string path)
+    /// <param name="path">The file.</param>
+    /// <param name="limit">Its cap in bytes; null: <see cref="FileCap.Limit"/>.</param>
+    public JsonlFile(string path, long? limit = null)
     {
         Path = path;
+        this.limit = limit;
         Failures = new WriteFailures(path, "the record file");
     }
 
@@ -51,7 +56,15 @@ public sealed class JsonlFile
         {
             lock (gate)
             {
-                using var stream = Open();
+                var stream = Open();
+                // Past its cap the file becomes the older one ("analytics.jsonl.1") and a fresh one is started.
+                if (stream.Length > 0 && stream.Length + buffer.Length > (limit ?? FileCap.Limit))
+                {
+                    stream.Dispose();
+                    FileCap.MoveAside(Path);
+                    stream = Open();
+                }
+                using var _ = stream;
                 buffer.WriteTo(stream);
                 stream.Flush(flushToDisk: true);
             }

@@ -27,10 +27,11 @@ public sealed class LocalSocialSdk : ISocialSdk
 
     public void Init(Action onInitComplete, Action<bool>? onHideGame = null)
     {
+        var answer = mainThread.Promise();
         Task.Run(() =>
         {
             bool ok = file.CanAppend();
-            mainThread.Post(() =>
+            answer.Post(() =>
             {
                 if (ok) initialized = true;
                 onInitComplete();

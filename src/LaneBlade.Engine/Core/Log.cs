@@ -19,6 +19,7 @@ public static class Log
     private static StreamWriter? file;
     private static string? filePath;
     private static int fileFailures;
+    private static long fileBytes;
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
 
     /// <summary>Write lines to standard error as well; off in tests and benchmarks.</summary>
@@ -59,7 +60,12 @@ public static class Log
 
     private static void WriteFile(string line)
     {
-        try { file!.WriteLine(line); }
+        try
+        {
+            file!.WriteLine(line);
+            fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            if (fileBytes >= FileCap.Limit) StartNextFileLocked();
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             if (fileFailures++ == 0 && Console)
@@ -83,21 +89,45 @@ public static class Log
         }
         try
         {
-            // Unbuffered below the writer: a line that fails to reach the disk is dropped whole, never
-            // left in a buffer to be retried in front of the next one.
-            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1)) { AutoFlush = true };
+            // A log already at its cap is moved aside before this run writes to it.
+            if (new FileInfo(path) is { Exists: true } old && old.Length >= FileCap.Limit) FileCap.MoveAside(path);
+            var w = Open(path);
             lock (Gate)
             {
                 CloseFileLocked();
                 file = w;
                 filePath = path;
                 fileFailures = 0;
+                fileBytes = w.BaseStream.Length;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Warn($"Cannot open the log file {path}: {ex.Message}");
         }
+    }
+
+    // Unbuffered below the writer: a line that fails to reach the disk is dropped whole, never left in a
+    // buffer to be retried in front of the next one.
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1)) { AutoFlush = true };
+
+    /// <summary>The log reached its cap: it becomes the older file and the lines go on in a fresh one.</summary>
+    private static void StartNextFileLocked()
+    {
+        var path = filePath!;
+        var w = file!;
+        file = null;
+        try { w.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        FileCap.MoveAside(path);
+        try { file = Open(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (fileFailures++ == 0 && Console) WriteConsole($"[error] Cannot reopen the log file {path}: {ex.Message}; the log goes to the console only");
+            return;
+        }
+        fileBytes = file.BaseStream.Length;
     }
 
     public static void CloseFile()

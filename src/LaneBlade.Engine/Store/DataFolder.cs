@@ -46,14 +46,27 @@ public static class DataFolder
             throw new DataFolderException($"The data folder \"{folder}\" is not a usable path: {ex.Message}", ex);
         }
         string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
+        try { Directory.CreateDirectory(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"The data folder {path} cannot be created or written: {ex.Message}", ex);
+        }
         try
         {
-            Directory.CreateDirectory(path);
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderException($"The data folder {path} cannot be created or written: {ex.Message}", ex);
+            // The system's own words name the probe file, which means nothing to the player: say why plainly.
+            string why = ex switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                FileNotFoundException or DirectoryNotFoundException => "the system lets no files be made there",
+                _ when ex.HResult is 28 or 0x70 or unchecked((int)0x80070070) => "the disk is full",
+                _ when ex.HResult is 30 => "it is on a read-only disk",
+                _ => "no file could be made in it",
+            };
+            throw new DataFolderException($"The data folder {path} cannot be written ({why}); give another with --data-dir", ex);
         }
         return path;
     }

@@ -48,10 +48,12 @@ public sealed class FireBaseManagere : Singleton<FireBaseManagere>
             Log.Warn($"The analytics readiness check could not start: {ex.Message}", Owner.Name);
             return;
         }
+        var answer = mainThread.Promise();
         CheckHandled = check.ContinueWith(t =>
         {
             bool available = t.Status == TaskStatus.RanToCompletion && t.Result == 0;
-            if (available) mainThread.Post(InitializeFirebase);
+            if (available) answer.Post(InitializeFirebase);
+            else answer.Drop();
         }, TaskScheduler.Default);
     }
 

@@ -5,9 +5,11 @@ namespace LaneBlade.Desktop.Tests;
 
 /// <summary>
 /// The display window tests draw on: a virtual screen the tests start once on Xvfb for the whole test
-/// process when Xvfb is installed (so no window opens on a developer's desktop; a watchdog shell stops it
-/// when the process ends, however it ends), else the session's own when DISPLAY answers, else none, with
-/// the reason. A window opened inside the test process needs a display
+/// process when Xvfb is installed (so no window opens on a developer's desktop), else the session's own
+/// when DISPLAY answers, else none, with the reason. The virtual screen never outlives the test process,
+/// however that ends: it is started with -terminate (it ends when its last client goes) and the test
+/// process stays its client to the end, and a watchdog shell stops it too. It must not outlive it: it
+/// inherits the process's open files, a lock held by whoever started the tests among them. A window opened inside the test process needs a display
 /// that answers before Raylib is touched: without one the window library takes the process down.
 /// </summary>
 public static partial class TestDisplay
@@ -30,6 +32,12 @@ public static partial class TestDisplay
             throw new InvalidOperationException($"setenv DISPLAY={display} failed");
     }
 
+    /// <summary>The test process's own connection to its virtual screen, kept open to the end.</summary>
+    private static nint held;
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
@@ -42,33 +50,60 @@ public static partial class TestDisplay
                 ? (null, $"no Xvfb on PATH to start a virtual screen, and: {problem}")
                 : (Environment.GetEnvironmentVariable("DISPLAY"), null);
         }
-        for (int n = 90; n < 140; n++)
+        // Xvfb picks a free display number itself (its lock files are taken atomically, so tests started at
+        // the same time on one machine never share or steal a screen) and writes it to the file.
+        var numberFile = Path.Combine(Path.GetTempPath(), $"laneblade-tests-display-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        // With Xlib the test process connects and stays connected, and the screen ends with the last client
+        // (-terminate); a bare socket probe is never made then, since its going would end the screen at once.
+        bool xlib = NativeLibrary.TryLoad("libX11.so.6", out var library);
+        if (xlib) NativeLibrary.Free(library);
+        var watchdog = StartXvfb(xvfb, numberFile, terminate: xlib);
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var display = $":{n}";
-            var watchdog = StartXvfb(xvfb, display);
-            if (SpinWait.SpinUntil(() => watchdog.HasExited || Answers(display), TimeSpan.FromSeconds(15)) && !watchdog.HasExited)
+            string? display = null;
+            bool up = SpinWait.SpinUntil(() =>
+            {
+                if (watchdog.HasExited) return true;
+                display ??= ReadNumber(numberFile);
+                if (display is null) return false;
+                if (!xlib) return Answers(display);
+                held = XOpenDisplay(display);
+                return held != 0;
+            }, TimeSpan.FromSeconds(20));
+            if (up && !watchdog.HasExited && display != null)
             {
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(watchdog);
                 return (display, null);
             }
-            Stop(watchdog); // the number was taken meanwhile, or the server failed: try the next
         }
+        finally { File.Delete(numberFile); }
+        Stop(watchdog);
         return DisplayCheck.Problem() is null
             ? (Environment.GetEnvironmentVariable("DISPLAY"), null)
-            : (null, "Xvfb is installed but no virtual screen could be started on :90 … :139");
+            : (null, "Xvfb is installed but it did not start a virtual screen within 20 s");
+    }
+
+    /// <summary>":N" once Xvfb has written its display number and the line's end.</summary>
+    private static string? ReadNumber(string file)
+    {
+        try
+        {
+            var text = File.ReadAllText(file);
+            return text.EndsWith('\n') && int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out int n) ? $":{n}" : null;
+        }
+        catch (IOException) { return null; }
     }
 
     private static bool Answers(string display) =>
         DisplayCheck.Problem(name => name == "DISPLAY" ? display : null, alwaysHasDisplay: false, DisplayCheck.LocalSocketAnswers) is null;
 
-    /// <summary>Xvfb under a shell that stops it once the test process (or Xvfb itself) is gone.</summary>
-    private static Process StartXvfb(string xvfb, string display)
+    /// <summary>Xvfb under a shell that stops it once the test process (or Xvfb itself) is gone; its display number goes to <paramref name="numberFile"/>.</summary>
+    private static Process StartXvfb(string xvfb, string numberFile, bool terminate)
     {
-        const string script = "exec >/dev/null 2>&1; \"$1\" \"$2\" -screen 0 1080x1920x24 -nolisten tcp & x=$!; " +
+        const string script = "exec >/dev/null 2>&1; \"$1\" -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp $4 3>\"$2\" & x=$!; " +
             "while kill -0 \"$3\" && kill -0 $x; do sleep 1; done; kill $x";
         var start = new ProcessStartInfo("sh") { UseShellExecute = false };
-        foreach (var a in new[] { "-c", script, "sh", xvfb, display, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "-c", script, "sh", xvfb, numberFile, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), terminate ? "-terminate" : "" })
             start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }

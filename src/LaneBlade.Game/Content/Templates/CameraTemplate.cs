@@ -9,11 +9,15 @@ namespace LaneBlade.Game;
 internal static class CameraTemplate
 {
     public static readonly Vec3 FollowOffset = new(0, 5.6f, -7.2f);
-    private static readonly Vec3 FinishOffset = new(3.2f, 8.2f, -12f);
-    /// <summary>Degrees down, so the view's centre is a little above the hero's head, halfway up the arch.</summary>
-    private const float FinishPitch = 23f;
-    /// <summary>Degrees toward the road's centre from the camera's place on the hero's left.</summary>
-    private const float FinishYaw = -13f;
+    private static readonly Vec3 FinishOffset = new(10f, 7.5f, -4f);
+    /// <summary>Degrees down, so the view's centre is at the height of the fighters' chests.</summary>
+    private const float FinishPitch = 26f;
+    /// <summary>
+    /// Degrees toward the road from the camera's place off the hero's left: it looks across the fight, at the
+    /// point between the hero and the foe 3 units ahead of him, so the two stand side by side on the screen
+    /// rather than one in front of the other.
+    /// </summary>
+    private const float FinishYaw = -57f;
 
     /// <summary>Builds the cameras around <paramref name="hero"/>; returns the rig.</summary>
     public static SceneObject Build(Scene scene, Transform hero, LookSettings look)
@@ -36,9 +40,8 @@ internal static class CameraTemplate
         followCam.damping = 0.06f;
         main.Transform.Rotation = followCam.Owner.Transform.Rotation;
 
-        // Straight behind and above, pulled back until both posts fit the tall screen: the hero stands
-        // framed under the arch with the confetti going up over the road, and the handover from the follow
-        // camera is a smooth pull-back rather than a swing round him.
+        // Off his left and above, looking across the fight: however big he has grown, the foe he faces stays
+        // beside him in the frame, and the handover from the follow camera swings round to it.
         var finishCam = Virtual(scene, TagNames.FinishCamera, 10, rig.Transform, FinishOffset, 60f);
         finishCam.Owner.Transform.Rotation = MathUtil.Euler(FinishPitch, FinishYaw, 0);
         finishCam.damping = 0.25f;
