@@ -4,7 +4,6 @@ using LaneBlade.Game;
 namespace LaneBlade.Desktop.Tests;
 
 /// <summary>The bots, in a real level played in-process; one at a time, since the game keeps its controller in a static.</summary>
-[Collection("Level runs")]
 public sealed class AutoplayBotTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -4,7 +4,6 @@ using LaneBlade.Game;
 namespace LaneBlade.Desktop.Tests;
 
 /// <summary>The level check plays in-process; one at a time, since the game keeps its controller in a static.</summary>
-[Collection("Level runs")]
 public sealed class CheckLevelsTests
 {
     [Fact]

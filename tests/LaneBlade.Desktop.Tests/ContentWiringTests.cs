@@ -7,9 +7,7 @@ namespace LaneBlade.Desktop.Tests;
 /// Code and content meet through names: clip events call methods by name, the rules set animator
 /// parameters by name, and the game asks the sound bank for cues by name. A name changed on one side only
 /// compiles and runs with nothing but a warning in the log; these checks turn that warning into a failure.
-/// In the "Level runs" collection: a level run holds the game's single instances, so no two run at once.
 /// </summary>
-[Collection("Level runs")]
 public sealed class ContentWiringTests : IDisposable
 {
     private readonly TempFolder temp = new();

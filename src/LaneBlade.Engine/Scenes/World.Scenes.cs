@@ -40,6 +40,7 @@ public sealed partial class World
     public bool LoadSceneNow(string name)
     {
         if (!CheckSceneName(name)) return false;
+        current = this;
         ReplaceScenes(name);
         return true;
     }

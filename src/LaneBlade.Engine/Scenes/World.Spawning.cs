@@ -81,6 +81,7 @@ public sealed partial class World
 
     private int BeginConstruction()
     {
+        current = this;
         constructionDepth++;
         return awakeQueue.Count;
     }

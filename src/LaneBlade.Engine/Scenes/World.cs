@@ -37,8 +37,11 @@ public sealed partial class World
     private float fixedAccumulator;
     private bool stepping;
 
+    [ThreadStatic] private static World? current;
+
     public World(PrefsStore? prefs = null, ulong seed = 1)
     {
+        current = this;
         Prefs = prefs ?? new MemoryPrefsStore();
         Random = new SeededRandom(seed);
         Routines = new RoutineRunner(this);
@@ -57,6 +60,23 @@ public sealed partial class World
     public PrefsStore Prefs { get; set; }
     public TagRegistry Tags { get; } = new();
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>
+    /// The game's single instances of this world (its level controller, its reporters, its counters that
+    /// outlive scene loads), found by type. Kept here rather than in statics, so that two worlds (two
+    /// tests running side by side, or one level check after another) share nothing.
+    /// </summary>
+    public ServiceRegistry Instances { get; } = new();
+
+    /// <summary>
+    /// The world this thread last built, loaded a scene in, created objects in or stepped: where code
+    /// outside a component (a test, the program between frames) and the game's static accessors find
+    /// <see cref="Instances"/>. Inside a frame it is always the world being stepped.
+    /// </summary>
+    public static World? Current => current;
+
+    /// <summary>Makes this world the <see cref="Current"/> one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
     public AudioCues Audio { get; } = new();
     /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
@@ -90,6 +110,7 @@ public sealed partial class World
             return;
         }
         stepping = true;
+        current = this;
         var prefs = Prefs; // the store the hold was taken on gets it back, even if a frame swaps stores
         prefs.HoldSaves();
         try { RunFrame(realDelta, input); }

@@ -4,29 +4,33 @@ using LaneBlade.Engine;
 namespace CoreGame.Utils.Template;
 
 /// <summary>
-/// A component that registers itself as the one instance of its type and survives scene loads. A second
-/// object of the type logs an error and stays unregistered; destroying the registered one clears the
-/// registration.
+/// A component that registers itself as the one instance of its type in its world and survives scene
+/// loads. A second object of the type logs an error and stays unregistered; destroying the registered one
+/// clears the registration. The registration lives in the world's <see cref="World.Instances"/>, so every
+/// world has its own.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     public const string SecondInstanceMessage = "[Singleton] trying to instantiate a second instance of singleton class.";
 
-    private static T? instance;
-
-    /// <summary>The registered instance; reading never creates one.</summary>
+    /// <summary>The registered instance of the current world (<see cref="World.Current"/>); reading never creates one.</summary>
     public static T? Instance
     {
-        get => instance;
-        set => instance = value;
+        get => World.Current?.Instances.Get<T>();
+        set
+        {
+            if (World.Current is not { } world) return;
+            if (value is null) world.Instances.Remove<T>();
+            else world.Instances.Set(value);
+        }
     }
 
-    public static bool IsInitialized() => instance != null;
+    public static bool IsInitialized() => Instance != null;
 
     /// <summary>Creation hook: registers this object unless another one already is.</summary>
     public override void Awake()
     {
-        if (instance == null) instance = (T)this;
+        if (World.Instances.Get<T>() == null) World.Instances.Set((T)this);
         else Log.Error(SecondInstanceMessage, Owner.Name);
     }
 
@@ -36,9 +40,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     /// <summary>Removal hook.</summary>
     public override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(World.Instances.Get<T>(), this)) World.Instances.Remove<T>();
     }
 
-    /// <summary>Forgets the registration; tests start every world without one.</summary>
-    internal static void ResetInstance() => instance = null;
+    /// <summary>Forgets the current world's registration.</summary>
+    internal static void ResetInstance() => Instance = null;
 }

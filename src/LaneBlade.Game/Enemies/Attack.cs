@@ -11,7 +11,13 @@ public sealed class Attack : Component
     public List<string> ignoreTags = new();
     [Tuning(0.001, 1000, KeepTemplateValue = true)]
     public float attackRadius = 11f;
-    public float damage;
+    /// <summary>
+    /// What each blow deals. Unset (the default) is for an attack that only shoots: one with nothing to shoot
+    /// is refused when it is built, and an unset blow hurts nothing (an amount of 0 would read as the hero's
+    /// ultimate kill to everything it hits).
+    /// </summary>
+    [Tuning(0.001, 1000000)]
+    public float damage = float.NaN;
     /// <summary>Where projectiles leave from, with its rotation.</summary>
     public SceneObject? shootPoint;
     /// <summary>The projectile template a shot creates.</summary>
@@ -22,6 +28,12 @@ public sealed class Attack : Component
     public bool held;
 
     private readonly List<Collider> overlaps = new();
+    private bool warnedNoDamage;
+
+    public override void Awake()
+    {
+        if (float.IsNaN(damage) && bullet is null) Log.Error($"The attack of '{Owner.Name}' has no damage set and nothing to shoot; its blows hurt nothing", Owner.Name);
+    }
 
     public override void Start() => canGetDamage = true;
 
@@ -33,6 +45,13 @@ public sealed class Attack : Component
     {
         if (held)
         {
+            canGetDamage = true;
+            return;
+        }
+        if (float.IsNaN(damage))
+        {
+            if (!warnedNoDamage) Log.Error($"The attack of '{Owner.Name}' strikes with no damage set; the blow hurts nothing", Owner.Name);
+            warnedNoDamage = true;
             canGetDamage = true;
             return;
         }

@@ -105,9 +105,10 @@ public class Boss : Component, IEntity
 
     public virtual void GetDamage(float damage)
     {
-        if (!(damage > 0) || isDead) return;
+        var hit = Hit.Of(damage);
+        if (hit.Kind != HitKind.Damage || !(hit.Amount > 0) || isDead) return;
         Game?.PlayVibration(HapticKind.SoftImpact);
-        int amount = (int)damage;
+        int amount = (int)hit.Amount;
         _hp -= amount;
         body?.SetBool(AnimParams.Boss.Agony, false);
         if (BodyAttack is { canGetDamage: true }) body?.SetTrigger(AnimParams.Boss.GetDamage);

@@ -168,18 +168,19 @@ public class EnemyBehaviour : Component, IEntity
     public virtual void GetDamage(float damage)
     {
         var game = GameManager.Instance;
-        if (damage == IEntity.DamageUltimateKill)
+        var hit = Hit.Of(damage);
+        if (hit.Kind == HitKind.UltimateKill)
         {
             game?.onEnemyKill.Raise(collectCost);
             game?.uiManager?.KillCounter();
             game?.PlayVibration(HapticKind.SoftImpact);
             DeathBehaviour();
         }
-        else if (damage == IEntity.DamageFinishClear)
+        else if (hit.Kind == HitKind.FinishClear)
         {
             Owner.SetActive(false);
         }
-        else if (damage == IEntity.DamageWeaponKill)
+        else if (hit.Kind == HitKind.WeaponKill)
         {
             DeathBehaviour();
             player?.onKill.Raise();
@@ -190,7 +191,7 @@ public class EnemyBehaviour : Component, IEntity
         else
         {
             _hpDisplay?.GetComponent<HPDisplay>()?.SetHP(hp, _startHp != 0 ? hp / _startHp : 0f);
-            hp -= damage;
+            hp -= hit.Amount;
             if (hp <= 0)
             {
                 DeathBehaviour();

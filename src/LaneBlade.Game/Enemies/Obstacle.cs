@@ -28,7 +28,7 @@ public class Obstacle : Component, IEntity
 
     public virtual void GetDamage(float damage)
     {
-        if (damage == IEntity.DamageUltimateKill) Break();
+        if (Hit.Of(damage).Kind == HitKind.UltimateKill) Break();
     }
 
     protected void Break()
@@ -53,7 +53,7 @@ public sealed class DestroyableObstacle : Obstacle
     {
         if (broken) return; // the removal takes effect at the frame's end: a second hit in this frame does nothing
         broken = true;
-        if (damage is IEntity.DamageWeaponKill or IEntity.DamageUltimateKill) GameManager.Instance?.onEnemyKill.Raise(destroyReward);
+        if (Hit.Of(damage).ByBlade) GameManager.Instance?.onEnemyKill.Raise(destroyReward);
         World.Audio.PlayAt(CueNames.Break, Transform.Position);
         World.Destroy(Owner);
     }

@@ -60,7 +60,7 @@ public sealed class Projectile : Component, IEntity
         if (spent) return;
         spent = true;
         SpawnRemains();
-        if (damage != IEntity.DamageFinishClear) GameManager.Instance?.onEnemyKill.Raise(destroyReward);
+        if (Hit.Of(damage).Kind != HitKind.FinishClear) GameManager.Instance?.onEnemyKill.Raise(destroyReward);
         World.Destroy(Owner);
     }
 

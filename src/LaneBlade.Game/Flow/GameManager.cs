@@ -16,14 +16,31 @@ public sealed partial class GameManager : Component
     public CharacterController? player;
     /// <summary>True once the level is won.</summary>
     public bool isFinish;
-    /// <summary>The one live controller. The static outlives scene loads; a level's controller takes it when the one it holds is gone with its scene.</summary>
-    public static GameManager? Instance;
+    /// <summary>
+    /// The one live controller of the current world (<see cref="World.Current"/>: inside a frame, the world
+    /// being stepped). It outlives scene loads in the world's <see cref="World.Instances"/>; a level's
+    /// controller takes it when the one it holds is gone with its scene.
+    /// </summary>
+    public static GameManager? Instance
+    {
+        get => World.Current?.Instances.Get<GameManager>();
+        set
+        {
+            if (World.Current is not { } world) return;
+            if (value is null) world.Instances.Remove<GameManager>();
+            else world.Instances.Set(value);
+        }
+    }
     /// <summary>Enemies, projectiles and destroyable obstacles raise it with the reward of a kill.</summary>
     public readonly EventSlot<float> onEnemyKill = new();
     /// <summary>Levels won since the program started; never stored.</summary>
-    public static int lvlIndex;
+    public static int lvlIndex { get => Counters.lvlIndex; set => Counters.lvlIndex = value; }
     /// <summary>The progress count (levels won in total): read from the store at every level start, raised by a win.</summary>
-    public static int levelCount;
+    public static int levelCount { get => Counters.levelCount; set => Counters.levelCount = value; }
+
+    /// <summary>The current world's counters; with no world yet, a set that no world reads.</summary>
+    internal static RunCounters Counters => World.Current?.Instances.GetOrAdd<RunCounters>() ?? Detached;
+    private static readonly RunCounters Detached = new();
     /// <summary>True once the hero has died: nobody deals or takes damage any more.</summary>
     public bool isDeath;
     /// <summary>Coins per heart the hero still has at the win.</summary>
@@ -112,16 +129,26 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>
-    /// Forgets the statics that outlive scenes, as a fresh program start does (the registered analytics reporter
-    /// among them): tests and the level check call it between runs.
+    /// Forgets what outlives scenes in the current world (the registered analytics reporter among them), as a
+    /// fresh program start does. A new world starts without any of it; this is for a world that plays on as
+    /// if started again.
     /// </summary>
     public static void ResetStatics()
     {
         FireBaseManagere.ResetInstance();
         Instance = null;
-        levelCount = 0;
-        lvlIndex = 0;
-        LevelSelect.ReturnTo = null;
-        ShopPanel.ReturnTo = null;
+        World.Current?.Instances.Remove<RunCounters>();
     }
+}
+
+/// <summary>
+/// What the level run controller keeps across scene loads in one world: levels won since the start, the
+/// progress count, and the scenes the level selection's and the shop's BACK return to.
+/// </summary>
+internal sealed class RunCounters
+{
+    public int lvlIndex;
+    public int levelCount;
+    public string? levelSelectReturnTo;
+    public string? shopReturnTo;
 }

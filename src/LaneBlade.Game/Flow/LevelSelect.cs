@@ -7,8 +7,12 @@ namespace LaneBlade.Game;
 /// </summary>
 public sealed class LevelSelect : Component
 {
-    /// <summary>Where BACK leads; set by whoever opens the screen, forgotten with the program's other statics.</summary>
-    public static string? ReturnTo { get; set; }
+    /// <summary>Where BACK leads; set by whoever opens the screen, kept by the current world across the loads.</summary>
+    public static string? ReturnTo
+    {
+        get => GameManager.Counters.levelSelectReturnTo;
+        set => GameManager.Counters.levelSelectReturnTo = value;
+    }
 
     public List<Button>? cards;
     public Button? backButton;

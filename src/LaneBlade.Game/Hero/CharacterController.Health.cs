@@ -13,14 +13,15 @@ public sealed partial class CharacterController
     public void GetDamage(float damage)
     {
         if (isUltimate || getDamage || GameManager.Instance is { isDeath: true }) return;
-        if (finish) { FinishDamage(damage); return; }
+        var hit = Hit.Of(damage); // the codes are for what the blade cuts; on him they weigh nothing
+        if (finish) { FinishDamage(hit.Amount); return; }
         if (_damageDalay <= 0)
         {
             getDamage = true;
             Hud?.DecHP(hp);
             World.Audio.PlayAt(CueNames.HeartLost, Transform.Position);
             _damageDalay = damageDalay;
-            int loss = (int)damage;
+            int loss = (int)hit.Amount;
             bool died = false; // a fatal hit ends its sequence: the slow motion's end never runs
             World.Tweens.Sequence().SetLink(Owner)
                 .AppendCallback(() =>

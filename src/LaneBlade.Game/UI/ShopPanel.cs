@@ -12,7 +12,11 @@ namespace LaneBlade.Game;
 public sealed class ShopPanel : Component
 {
     /// <summary>Where BACK leads; set by whoever opens the shop, forgotten with the program's other statics.</summary>
-    public static string? ReturnTo { get; set; }
+    public static string? ReturnTo
+    {
+        get => GameManager.Counters.shopReturnTo;
+        set => GameManager.Counters.shopReturnTo = value;
+    }
 
     public List<Button> rows = new();
     public List<Text> rowNames = new();
