@@ -30,6 +30,35 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void A_part_resting_at_zero_scale_takes_the_keys_as_its_scale_and_goes_back_to_zero_when_released()
+    {
+        // A part hidden at rest (scale 0) that a clip bursts open: 0 is where it rests, not a factor of every key.
+        var burst = Track("Body/Arm", PoseProperty.Scale, (0f, new Vec3(1.5f)), (1f, new Vec3(0.5f)));
+        var hidden = Track("Body/Arm", PoseProperty.Scale, (0f, Vec3.Zero));
+        var c = AnimatorFixture.Controller(("Hidden", AnimatorFixture.Clip("Hidden", 1f, true, [hidden])), ("Burst", AnimatorFixture.Clip("Burst", 1f, false, [burst])), ("Idle", AnimatorFixture.Clip("Idle", 1f, true)))
+            .Parameter("Go", AnimatorParameterType.Trigger)
+            .Parameter("Stop", AnimatorParameterType.Trigger)
+            .Transition(new AnimatorTransition("Hidden", "Burst", [new AnimatorCondition("Go", ConditionMode.If)], BlendSeconds: 0f))
+            .Transition(new AnimatorTransition("Burst", "Idle", [new AnimatorCondition("Stop", ConditionMode.If)], BlendSeconds: 0f));
+        var f = new AnimatorFixture(c, frameTime: 0.1f);
+        f.Arm.LocalScale = new Vec3(0, 2, 0); // y rests at a size: it still multiplies
+        f.Driver.Run(2);
+        Assert.Equal(Vec3.Zero, f.Arm.LocalScale with { Y = 0 });
+
+        f.Animator.SetTrigger("Go");
+        f.Driver.Run(1);
+        var first = f.Arm.LocalScale;
+        Assert.True(first.X > 1f, $"the part is still hidden: {first}");
+        Assert.Equal(first.X * 2f, first.Y, 3);
+        f.Driver.Run(5);
+        Assert.True(f.Arm.LocalScale.X < first.X, "the burst does not shrink");
+
+        f.Animator.SetTrigger("Stop");
+        f.Driver.Run(2);
+        Assert.Equal(new Vec3(0, 2, 0), f.Arm.LocalScale); // nothing drives it: back at its rest
+    }
+
+    [Fact]
     public void MissingPartIsLoggedOnceAndTheOtherTracksStillPlay()
     {
         var missing = Track("Body/Tail", PoseProperty.Position, (0f, Vec3.One));

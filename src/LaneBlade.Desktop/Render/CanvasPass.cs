@@ -61,7 +61,7 @@ internal sealed class CanvasPass
             case Image image:
                 var color = image.color;
                 if (ReduceFlashes && image.stretch && Flashes.IsLight(color)) color = color.WithAlpha(color.A * Flashes.FullScreen);
-                DrawShape(image.shape, r, image.ClampedFill, Colors.ToColor(color), ImageCornerRadius * scale);
+                DrawShape(image.shape, r, image.ClampedFill, image.fillFromRight, Colors.ToColor(color), ImageCornerRadius * scale);
                 break;
             case Panel panel:
                 Rounded(r, panel.cornerRadius * scale, Colors.ToColor(panel.color));
@@ -81,21 +81,24 @@ internal sealed class CanvasPass
         }
     }
 
-    private void DrawShape(ImageShape shape, UiRect r, float fill, Color color, float cornerRadius)
+    private void DrawShape(ImageShape shape, UiRect r, float fill, bool fromRight, Color color, float cornerRadius)
     {
         if (fill <= 0 || color.A == 0) return;
+        // The drawn share: the left part, or the right part of a fill that starts at the right edge.
+        float skip = fromRight ? 1f - fill : 0f;
+        var part = new UiRect(r.X + r.Width * skip, r.Y, r.Width * fill, r.Height);
         switch (shape)
         {
             case ImageShape.Rect:
-                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), color);
+                Raylib.DrawRectangleRec(new Rectangle(part.X, part.Y, part.Width, part.Height), color);
                 break;
             case ImageShape.RoundedRect:
-                Rounded(r with { Width = r.Width * fill }, cornerRadius, color);
+                Rounded(part, cornerRadius, color);
                 break;
             default:
                 var texture = WidgetQuads.TextureOf(shape, textures);
-                var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width * fill, r.Height), Vec2.Zero, 0, color);
+                var source = new Rectangle(texture.Width * skip, 0, texture.Width * fill, texture.Height);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(part.X, part.Y, part.Width, part.Height), Vec2.Zero, 0, color);
                 break;
         }
     }

@@ -1,15 +1,14 @@
-using System.Text;
 using System.Text.Json;
 
 namespace LaneBlade.Desktop;
 
 /// <summary>
 /// Writes, once at the end of a run (<c>--ui-dump FILE</c>), one JSON line per widget shown on the screen
-/// canvases, in draw order: its path of object names in the scene, its kind, its rectangle in window pixels,
-/// and for text the text, the font size as drawn (after wrapping or shrinking) and the widest line's measured
-/// width, both in pixels. A widget counts as shown when it is active and enabled and not wholly transparent
-/// (text: not empty either). The file is opened when the run starts, so a path that cannot be written ends
-/// the run before it begins; a write that fails later is reported and the run still ends well.
+/// canvases (<see cref="UiInspector.Capture"/>), in draw order: its path of object names in the scene, its
+/// kind, its rectangle in window pixels, and for text the text, the font size as drawn (after wrapping or
+/// shrinking), the widest line's measured width and where it starts, in pixels, and its line count. The file
+/// is opened when the run starts, so a path that cannot be written ends the run before it begins; a write that
+/// fails later is reported and the run still ends well.
 /// </summary>
 public sealed class UiDump : IDisposable
 {
@@ -35,7 +34,7 @@ public sealed class UiDump : IDisposable
     {
         try
         {
-            WriteLines(world, stream);
+            WriteLines(UiInspector.Capture(world), stream);
             stream.Flush();
         }
         catch (Exception ex) when (WriteFailures.IsWriteError(ex))
@@ -44,69 +43,36 @@ public sealed class UiDump : IDisposable
         }
     }
 
-    /// <summary>The lines for the world's screen canvases as they are now.</summary>
-    public static void WriteLines(World world, Stream to)
+    public static void WriteLines(IEnumerable<UiItem> items, Stream to)
     {
-        int width = world.App.ScreenWidth, height = world.App.ScreenHeight;
-        float scale = UiLayout.Scale(width, height);
-        var widgets = new List<Widget>();
         using var json = new Utf8JsonWriter(to);
-        foreach (var canvas in world.Ui.CanvasesInDrawOrder())
+        foreach (var item in items)
         {
-            if (canvas.worldSpace || !canvas.IsActiveAndEnabled) continue;
-            widgets.Clear();
-            UiLayout.CollectWidgets(canvas, widgets);
-            foreach (var w in widgets)
+            json.WriteStartObject();
+            json.WriteString("path", item.Path);
+            json.WriteString("kind", item.Kind);
+            json.WriteStartArray("rect");
+            json.WriteNumberValue(Round(item.Rect.X));
+            json.WriteNumberValue(Round(item.Rect.Y));
+            json.WriteNumberValue(Round(item.Rect.Width));
+            json.WriteNumberValue(Round(item.Rect.Height));
+            json.WriteEndArray();
+            if (item.Text != null)
             {
-                if (!Shown(w)) continue;
-                var reference = w.Rect;
-                var r = UiLayout.ToPixels(reference, width, height);
-                json.WriteStartObject();
-                json.WriteString("path", PathOf(w));
-                json.WriteString("kind", w.GetType().Name);
-                json.WriteStartArray("rect");
-                json.WriteNumberValue(Round(r.X));
-                json.WriteNumberValue(Round(r.Y));
-                json.WriteNumberValue(Round(r.Width));
-                json.WriteNumberValue(Round(r.Height));
-                json.WriteEndArray();
-                if (w is Text label)
-                {
-                    var layout = label.Layout(reference);
-                    json.WriteString("text", label.text);
-                    json.WriteNumber("fontSize", Round(layout.Size * scale));
-                    json.WriteNumber("textWidth", Round(layout.Width * scale));
-                    json.WriteNumber("lines", layout.LineCount);
-                }
-                json.WriteEndObject();
-                json.Flush();
-                to.WriteByte((byte)'\n');
-                json.Reset();
+                json.WriteString("text", item.Text);
+                json.WriteNumber("fontSize", Round(item.FontSize));
+                json.WriteNumber("textWidth", Round(item.TextWidth));
+                json.WriteNumber("textLeft", Round(item.TextLeft));
+                json.WriteNumber("lines", item.Lines);
             }
+            json.WriteEndObject();
+            json.Flush();
+            to.WriteByte((byte)'\n');
+            json.Reset();
         }
     }
 
     private static float Round(float v) => MathF.Round(v, 2);
-
-    private static bool Shown(Widget w) => w switch
-    {
-        Text t => !string.IsNullOrEmpty(t.text) && t.color.A > 0,
-        Image i => i.color.A > 0 && i.ClampedFill > 0,
-        Panel p => p.color.A > 0,
-        Button b => b.CurrentColor.A > 0,
-        _ => true,
-    };
-
-    private static string PathOf(Widget w)
-    {
-        var names = new List<string>();
-        for (var t = w.Transform; t != null; t = t.Parent) names.Add(t.Owner.Name);
-        names.Reverse();
-        var sb = new StringBuilder();
-        sb.Append(w.Owner.Scene.Name).Append(':');
-        sb.AppendJoin('/', names);
-        return sb.ToString();
-    }
 
     public void Dispose() => stream.Dispose();
 }

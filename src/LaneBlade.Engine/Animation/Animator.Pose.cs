@@ -12,6 +12,8 @@ public sealed partial class Animator
         public Vec3 RestPosition, RestScale;
         public Quaternion RestRotation;
         public Vec3 Offset, Euler, ScaleDelta;
+        /// <summary>This frame's weighted scale keys, for the axes whose rest scale is 0.</summary>
+        public Vec3 ScaleSum;
         public byte Driven, DrivenBefore;
         /// <summary>What the last write left on the transform, per property in <see cref="Written"/>: an offset
         /// that has not changed since, on a transform nothing else has moved, is not written again.</summary>
@@ -70,7 +72,7 @@ public sealed partial class Animator
     {
         foreach (var p in parts)
         {
-            p.Offset = p.Euler = p.ScaleDelta = Vec3.Zero;
+            p.Offset = p.Euler = p.ScaleDelta = p.ScaleSum = Vec3.Zero;
             p.Driven = 0;
         }
         float weight = previous >= 0 && blendLength > 0f ? MathUtil.Clamp01(blendElapsed / blendLength) : 1f;
@@ -92,7 +94,11 @@ public sealed partial class Animator
             p.Driven |= track.Property;
             if (track.Property == PositionBit) p.Offset += v;
             else if (track.Property == RotationBit) p.Euler += v;
-            else p.ScaleDelta += v - new Vec3(weight); // a key of 1 leaves the rest scale
+            else
+            {
+                p.ScaleDelta += v - new Vec3(weight); // a key of 1 leaves the rest scale
+                p.ScaleSum += v;
+            }
         }
     }
 
@@ -123,11 +129,32 @@ public sealed partial class Animator
             p.WrittenRotation = t.LocalRotation; // as the transform keeps it, normalised
             p.WrittenEuler = p.Euler;
         }
-        if ((write & ScaleBit) != 0 && Changed(p, ScaleBit, p.ScaleDelta, p.WrittenScaleDelta) | t.LocalScale != p.WrittenScale)
+        if ((write & ScaleBit) != 0)
         {
-            t.LocalScale = p.WrittenScale = p.RestScale * (Vec3.One + p.ScaleDelta);
-            p.WrittenScaleDelta = p.ScaleDelta;
+            var scale = Posed(p);
+            if (Changed(p, ScaleBit, scale, p.WrittenScaleDelta) | t.LocalScale != p.WrittenScale)
+            {
+                t.LocalScale = p.WrittenScale = scale;
+                p.WrittenScaleDelta = scale;
+            }
         }
+    }
+
+    /// <summary>
+    /// The scale a part takes: its rest scale times the clips' keys, on every axis whose rest scale is a size.
+    /// An axis that rests at 0 (a part hidden until a clip shows it) takes the keys themselves: 0 times any
+    /// factor would keep it hidden for ever. Where the clips drive it with less than full weight (a blend
+    /// toward or away from a clip that does not), the rest of the weight stays at rest, so a zero rest is
+    /// back at 0 once nothing drives the part.
+    /// </summary>
+    private static Vec3 Posed(PartPose p)
+    {
+        var rest = p.RestScale;
+        var factor = rest * (Vec3.One + p.ScaleDelta);
+        if (rest.X != 0 && rest.Y != 0 && rest.Z != 0) return factor;
+        // Zero rest: the weighted keys, plus rest (0) for the weight not driven.
+        var pose = p.ScaleSum;
+        return new Vec3(rest.X == 0 ? pose.X : factor.X, rest.Y == 0 ? pose.Y : factor.Y, rest.Z == 0 ? pose.Z : factor.Z);
     }
 
     /// <summary>True when the property was never written or its offset differs from the last write (NaN always differs); marks it written.</summary>

@@ -3,7 +3,7 @@ namespace LaneBlade.Engine;
 /// <summary>
 /// How wide the screen font's characters are, so text can be wrapped and fitted to its rectangle without
 /// drawing it. The program hands the world its real font's figures (<see cref="UiSystem.Font"/>); until
-/// then, and in headless tests, <see cref="Approximate"/> stands in with widths close to a common sans font.
+/// then, and in headless tests, <see cref="Approximate"/> stands in with widths a little over a common sans font's.
 /// </summary>
 public abstract class FontMetrics
 {
@@ -13,7 +13,7 @@ public abstract class FontMetrics
     /// <summary>Width of a character at font size 1.</summary>
     public abstract float Advance(int codepoint);
 
-    /// <summary>Widths of a common sans font: narrow i and l, wide M and W, capitals wider than small letters.</summary>
+    /// <summary>Widths a little over a common sans font's: narrow i and l, wide M and W, capitals wider than small letters.</summary>
     public static FontMetrics Approximate { get; } = new ApproximateMetrics();
 
     /// <summary>Width of <paramref name="text"/>[start, end) at font size 1 (surrogate pairs count as one character).</summary>
@@ -36,18 +36,21 @@ public abstract class FontMetrics
     /// <summary>Height of a block of <paramref name="lines"/> lines at a font size.</summary>
     public static float BlockHeight(int lines, float size) => size * (1 + (Math.Max(lines, 1) - 1) * LineSpacing);
 
+    /// <summary>A little wider than the common sans fonts (DejaVu Sans, the desktop's usual choice), so text that fits by these fits when drawn.</summary>
     private sealed class ApproximateMetrics : FontMetrics
     {
         public override float Advance(int c) => c switch
         {
-            ' ' => 0.32f,
-            'i' or 'l' or 'j' or '!' or '.' or ',' or ':' or ';' or '\'' or '|' => 0.3f,
-            'f' or 't' or 'r' or 'I' or '(' or ')' or '-' => 0.4f,
-            'm' or 'w' => 0.9f,
-            'M' or 'W' => 0.95f,
-            >= 'A' and <= 'Z' => 0.72f,
-            >= '0' and <= '9' => 0.64f,
-            _ => 0.6f,
+            ' ' or '.' or ',' or ':' or ';' or '\'' or '|' => 0.35f,
+            'i' or 'l' or 'j' or 'I' or 'J' => 0.32f,
+            '!' or 'f' or 't' or 'r' or '(' or ')' or '-' => 0.44f,
+            'm' => 1f,
+            'w' => 0.86f,
+            'M' => 0.9f,
+            'W' => 1.02f,
+            >= 'A' and <= 'Z' => 0.8f,
+            >= '0' and <= '9' => 0.66f,
+            _ => 0.65f,
         };
     }
 }

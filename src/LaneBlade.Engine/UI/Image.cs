@@ -9,6 +9,8 @@ public sealed class Image : Widget, IColorTarget
     public ImageShape shape { get; set; } = ImageShape.Rect;
     /// <summary>Share of the image drawn, left to right (1: all).</summary>
     public float fillAmount { get; set; } = 1f;
+    /// <summary>The fill starts at the right edge instead: the right <see cref="fillAmount"/> of the image is drawn (screen canvases).</summary>
+    public bool fillFromRight { get; set; }
 
     /// <summary>The fill share clamped to 0..1 (NaN: none), as it is drawn.</summary>
     public float ClampedFill => MathUtil.Clamp01(float.IsNaN(fillAmount) ? 0 : fillAmount);

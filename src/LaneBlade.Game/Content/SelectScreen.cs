@@ -24,7 +24,7 @@ internal static class SelectScreen
         var select = root.AddComponent<LevelSelect>();
         root.AddComponent<LevelMusic>(); // the quiet part of the day theme while a level is chosen
         var prefs = scene.World.Prefs;
-        Hud.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(1000, 120), Hud.Gold);
+        Hud.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(1000, 120), Hud.Gold).fit = TextFit.Shrink;
 
         var map = LevelMap.Read(prefs);
         select.cards = new List<Button>();

@@ -44,7 +44,30 @@ public sealed class Announcer : Component, IFloatingLabel
         if (text != null) text.color = color;
         if (size != 0) Transform.LocalScale = new Vec3(size, size, size);
         if (text != null) text.text = message ?? "";
+        KeepOnScreen();
     }
+
+    private float ownWidth = -1;
+
+    /// <summary>
+    /// A label scaled up (a grade announced at 5×) keeps its rectangle within the screen, wherever it drifts,
+    /// so its text, shrunk to fit that rectangle, never runs off the window.
+    /// </summary>
+    private void KeepOnScreen()
+    {
+        if (text is null) return;
+        if (ownWidth < 0) ownWidth = text.size.X;
+        var canvas = UiLayout.CanvasOf(text);
+        float scale = MathF.Abs(Transform.LocalScale.X);
+        if (canvas is null || !(scale > 0)) return;
+        float drift = MathF.Max(MathF.Abs(floatRange.X), MathF.Abs(floatRange.Y));
+        float room = MathF.Max(0f, canvas.RootRect.Width - 2f * (drift + ScreenMargin));
+        float width = MathF.Min(ownWidth, room / scale);
+        if (text.size.X != width) text.size = new Vec2(width, text.size.Y);
+    }
+
+    /// <summary>Reference pixels kept free between a label and the window's side.</summary>
+    private const float ScreenMargin = 20f;
 
     /// <summary>A value from the closed range; a range given upside down is read the right way round.</summary>
     private float Draw(Vec2 range)

@@ -4,12 +4,28 @@ public sealed partial class UIManager
 {
     private bool warnedKillCount;
 
-    /// <summary>Fades out heart number <paramref name="hp"/>: the hero passes his count before the loss.</summary>
+    /// <summary>
+    /// Fades out heart number <paramref name="hp"/> (the hero passes his count before the loss) and breaks it:
+    /// the heart-break effect moves over that heart and plays.
+    /// </summary>
     public void DecHP(int hp)
     {
         var heart = Heart(hp);
-        if (heart != null) Fade(heart, heart.color.WithAlpha(0), HeartFadeSeconds);
+        if (heart != null)
+        {
+            Fade(heart, heart.color.WithAlpha(0), HeartFadeSeconds);
+            PlaceOver(heartBreak, heart);
+        }
         heartBreak?.SetTrigger(AnimParams.HeartBreak.Break);
+    }
+
+    /// <summary>Centres the effect's widget on the heart's (both laid out in the same parent, the HUD's).</summary>
+    private static void PlaceOver(Animator? effect, Image heart)
+    {
+        var widget = effect?.Owner.GetComponent<Widget>();
+        if (widget is null || widget.Transform.Parent != heart.Transform.Parent) return;
+        widget.anchor = heart.anchor;
+        widget.anchoredPosition = heart.anchoredPosition + (new Vec2(0.5f) - heart.pivot) * heart.size + (widget.pivot - new Vec2(0.5f)) * widget.size;
     }
 
     /// <summary>Fades heart number <paramref name="hp"/> back in: the hero passes his count after the gain.</summary>

@@ -49,10 +49,11 @@ public sealed partial class UIManager
         ShowRunFigures();
     }
 
-    /// <summary>The run as the win menu sums it up: kills, the longest streak and the hearts left.</summary>
+    /// <summary>The run as the win menu sums it up: enemies cut down, every paying cut (the HUD's count), the longest streak and the hearts left.</summary>
     private void ShowRunFigures()
     {
         if (runKills != null) runKills.text = Decimal(totalKills);
+        if (runCuts != null) runCuts.text = killCount?.text ?? "0";
         if (runStreak != null) runStreak.text = Decimal(longestStreak);
         if (runHearts != null) runHearts.text = Decimal(Math.Max(0, GameManager.Instance?.player is { } hero ? (hero.finish ? hero.heartsAtFinish : hero.hp) : 0));
     }

@@ -60,8 +60,11 @@ public sealed partial class UIManager : Component
     /// <summary>Seconds the menu and tooltip fades take.</summary>
     public float speed = 1f;
 
-    // What the win menu adds of the run: kills, the longest streak and the hearts left. Optional.
+    // What the win menu adds of the run: enemies killed, paying cuts, the longest streak and the hearts left. Optional.
+    /// <summary>Enemies the hero cut down (the win menu's ENEMIES).</summary>
     public Text? runKills;
+    /// <summary>Every cut that paid a reward, as the HUD's star count shows it (the win menu's CUTS).</summary>
+    public Text? runCuts;
     public Text? runStreak;
     public Text? runHearts;
     /// <summary>Enemies the hero killed in this level (one per <see cref="KillCounter"/>).</summary>

@@ -46,7 +46,7 @@ public sealed class MenuAndSettingsTests : IDisposable
         world.LoadSceneNow("Level0");
         var driver = new FrameDriver(world).TapAt(2).Run(30);
         driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
-        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "PausedPanel", "RestartButton"))).Run(3);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "Buttons", "RestartButton"))).Run(3);
         Assert.False(world.GamePaused);
         Assert.True(driver.RunUntil(() => world.LoadedScenes.Count == 1 && world.Hero().Transform.Position.Z == 0, 120), "the level did not start again");
         Assert.Equal("Level0", world.ActiveScene!.Name);
@@ -78,7 +78,7 @@ public sealed class MenuAndSettingsTests : IDisposable
 
         driver.TapAt(driver.Frame + 1).Run(5);
         driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
-        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "PausedPanel", "SettingsButton"))).Run(3);
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonUnder(world, "Buttons", "SettingsButton"))).Run(3);
         Assert.True(panel.IsOpen);
         driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
         Assert.False(panel.IsOpen);

@@ -190,6 +190,7 @@ internal static class EnemyTemplates
         text.fontSize = 72;
         text.outlineColor = Hud.Shadow;
         text.size = new Vec2(600, 120);
+        text.fit = TextFit.Shrink;
         var label = root.AddComponent<Announcer>();
         label.floatRange = new Vec2(-120, 120);
         label.animationDuration = new Vec2(0.8f, 1.1f);

@@ -28,6 +28,7 @@ internal static class Hud
     /// <summary>Places a widget: its pivot at <paramref name="anchor"/> of the parent plus <paramref name="offset"/> pixels.</summary>
     public static T Place<T>(T w, Vec2 anchor, Vec2 offset, Vec2 size, Vec2? pivot = null) where T : Widget
     {
+        w.stretch = false;
         w.anchor = anchor;
         w.pivot = pivot ?? anchor;
         w.anchoredPosition = offset;

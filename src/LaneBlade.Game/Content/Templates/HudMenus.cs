@@ -2,12 +2,13 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The HUD's end-of-level faces: the dimming layer, the win menu (coins of the level, the stored total, the run's
-/// kills, longest streak and hearts left, "NEXT" and "LEVELS", and under it the run's stars and the records it beat) and the lose menu ("TRY AGAIN"), and the heart-break effect,
-/// two heart halves that burst apart on "Break". Each menu's main button is the one Enter presses.
+/// enemies, cuts, longest streak and hearts left, "NEXT" and "LEVELS", and under it the run's stars and the records
+/// it beat) and the lose menu ("TRY AGAIN"), and the heart-break effect, two ash-grey heart halves that burst apart
+/// over the lost heart on "Break". Each menu's main button is the one Enter presses.
 /// </summary>
 internal static class HudMenus
 {
-    private static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.24f, 0.94f);
+    private static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.24f, 1f); // opaque: nothing of the run reads through a menu
     private static readonly Rgba Quiet = new(0.72f, 0.78f, 0.95f);
     private static readonly Rgba LevelsColor = new(0.25f, 0.35f, 0.75f);
 
@@ -21,7 +22,7 @@ internal static class HudMenus
         ui.fade = fade.Owner;
 
         var win = Hud.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 1000), active: false);
-        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.11f), Vec2.Zero, new Vec2(820, 130), Hud.Gold);
+        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.11f), Vec2.Zero, new Vec2(800, 130), Hud.Gold).fit = TextFit.Shrink;
         Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.27f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
         ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.27f), new Vec2(110, 0), new Vec2(300, 140));
         ui.coinsOnLevel.alignment = TextAlign.Left;
@@ -32,18 +33,20 @@ internal static class HudMenus
         Hud.Picture(win.Owner, "TotalCoinIcon", ImageShape.Circle, Hud.Gold, totalRow, new Vec2(20, 0), new Vec2(60, 60), new Vec2(0.5f));
         ui.totalCoins = Hud.Label(win.Owner, "TotalCoins", "0", 68, totalRow, new Vec2(220, 0), new Vec2(300, 90));
         ui.totalCoins.alignment = TextAlign.Left;
-        // The run in three figures, each over its caption: kills, the longest streak, hearts left.
-        ui.runKills = Figure(win.Owner, "Kills", "KILLS", -270);
-        ui.runStreak = Figure(win.Owner, "Streak", "BEST STREAK", 0);
-        ui.runHearts = Figure(win.Owner, "Hearts", "HEARTS", 270);
+        // The run in four figures, each over its caption: the enemies cut down, every cut that paid (the HUD's star
+        // count: enemies, crates, cut shots), the longest streak, the hearts left.
+        ui.runKills = Figure(win.Owner, "Kills", "ENEMIES", -300);
+        ui.runCuts = Figure(win.Owner, "Cuts", "CUTS", -100);
+        ui.runStreak = Figure(win.Owner, "Streak", "BEST STREAK", 100);
+        ui.runHearts = Figure(win.Owner, "Hearts", "HEARTS", 300);
         Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.86f), new Vec2(-130, 0), new Vec2(440, 150), game.LoadNextLevel, 76).isDefault = true;
         Hud.Press(win.Owner, "LevelsButton", "LEVELS", LevelsColor, new Vec2(0.5f, 0.86f), new Vec2(245, 0), new Vec2(270, 150), game.OpenLevelSelection, 54);
         Records(win.Owner, ui);
         ui.menu = win;
 
         var lose = Hud.Backdrop(root, "LoseMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 640), active: false);
-        Hud.Label(lose.Owner, "Title", "OUCH!", 120, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(820, 150), Hud.Heart);
-        Hud.Label(lose.Owner, "Hint", "tap to switch lanes, cut them down", 44, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(820, 80));
+        Hud.Label(lose.Owner, "Title", "OUCH!", 120, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(800, 150), Hud.Heart).fit = TextFit.Shrink;
+        Hud.Label(lose.Owner, "Hint", "tap to switch lanes, cut them down", 44, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(800, 80)).fit = TextFit.Shrink;
         Hud.Press(lose.Owner, "RestartButton", "TRY AGAIN", Hud.ButtonWarm, new Vec2(0.5f, 0.77f), Vec2.Zero, new Vec2(520, 150), game.RestartCurrentLevel, 70).isDefault = true;
         ui.restartMenu = lose;
     }
@@ -67,27 +70,40 @@ internal static class HudMenus
 
     private static Text Figure(SceneObject menu, string name, string caption, float x)
     {
-        var row = new Vec2(0.5f, 0.6f);
-        var value = Hud.Label(menu, name, "0", 84, row, new Vec2(x, 0), new Vec2(260, 100));
-        Hud.Label(menu, name + "Caption", caption, 38, row, new Vec2(x, 72), new Vec2(260, 50), Quiet);
+        var row = new Vec2(0.5f, 0.56f);
+        var value = Hud.Label(menu, name, "0", 84, row, new Vec2(x, 0), new Vec2(190, 100));
+        value.fit = TextFit.Shrink;
+        // A caption too long for one line ("BEST STREAK") takes two under its figure.
+        Hud.Label(menu, name + "Caption", caption, 38, row, new Vec2(x, 95), new Vec2(190, 96), Quiet).fit = TextFit.Wrap;
         return value;
     }
 
-    /// <summary>The two halves rest at zero scale (hidden) and burst out, spin and shrink away on "Break".</summary>
+    /// <summary>Ash grey: a heart that has broken, set apart from the hearts' own red.</summary>
+    public static readonly Rgba BrokenHeart = new(0.55f, 0.52f, 0.58f);
+
+    /// <summary>
+    /// The two halves of a heart, resting at zero scale (hidden) over the heart that was lost (the HUD moves the
+    /// effect there), burst apart on "Break": they split sideways, drop and shrink away in ash grey.
+    /// </summary>
     private static Animator HeartBreak(SceneObject root)
     {
         var obj = Shapes.Child(root, "HeartBreak");
-        Hud.Place(obj.AddComponent<Image>(), new Vec2(0, 0), new Vec2(160, 100), new Vec2(10, 10), new Vec2(0.5f)).color = Rgba.Transparent;
+        Hud.Place(obj.AddComponent<Image>(), new Vec2(0, 0), new Vec2(98, 100), new Vec2(96, 88), new Vec2(0.5f)).color = Rgba.Transparent;
         // At rest from the start, not only once the animator first poses them: the frame drawn before that shows no halves.
-        foreach (var (name, x) in new[] { ("HalfL", -14f), ("HalfR", 14f) })
-            Hud.Picture(obj, name, ImageShape.Heart, Hud.Heart, new Vec2(0.5f), new Vec2(x, 0), new Vec2(60, 56), new Vec2(0.5f)).Transform.LocalScale = Vec3.Zero;
+        foreach (var (name, right) in new[] { ("HalfL", false), ("HalfR", true) })
+        {
+            var half = Hud.Picture(obj, name, ImageShape.Heart, BrokenHeart, new Vec2(0.5f), Vec2.Zero, new Vec2(96, 88), new Vec2(0.5f));
+            half.fillAmount = 0.5f;
+            half.fillFromRight = right;
+            half.Transform.LocalScale = Vec3.Zero;
+        }
 
         var hidden = new[] { Scale("HalfL", 0, 0), Scale("HalfR", 0, 0) };
         var burst = new[]
         {
             Scale("HalfL", 0.6f, 1), Scale("HalfR", 0.6f, 1),
-            new PoseTrack("HalfL", PoseProperty.Position, new[] { new PoseKey(0, Vec3.Zero), new PoseKey(0.6f, new Vec3(-70, -40, 0)) }),
-            new PoseTrack("HalfR", PoseProperty.Position, new[] { new PoseKey(0, Vec3.Zero), new PoseKey(0.6f, new Vec3(70, -40, 0)) }),
+            new PoseTrack("HalfL", PoseProperty.Position, new[] { new PoseKey(0, Vec3.Zero), new PoseKey(0.15f, new Vec3(-26, 6, 0)), new PoseKey(0.6f, new Vec3(-70, -60, 0)) }),
+            new PoseTrack("HalfR", PoseProperty.Position, new[] { new PoseKey(0, Vec3.Zero), new PoseKey(0.15f, new Vec3(26, 6, 0)), new PoseKey(0.6f, new Vec3(70, -60, 0)) }),
         };
         var controller = new AnimatorController("HeartBreak", "hidden")
             .Parameter(AnimParams.HeartBreak.Break, AnimatorParameterType.Trigger)
@@ -100,7 +116,7 @@ internal static class HudMenus
         return animator;
     }
 
-    /// <summary>A scale track: 1.3× the rest size at the start of a burst, shrinking to nothing by its end (or held at 0).</summary>
+    /// <summary>A scale track: 1.3× the heart's size at the start of a burst, shrinking to nothing by its end (or held at 0, hidden).</summary>
     private static PoseTrack Scale(string part, float length, float burst)
     {
         var keys = burst > 0

@@ -35,13 +35,15 @@ internal static class HudTemplate
         ui.logo = Hud.Picture(root, "Logo", ImageShape.RoundedRect, new Rgba(0.06f, 0.06f, 0.2f, 0.6f), new Vec2(0.5f, 0.17f), Vec2.Zero, new Vec2(940, 250), new Vec2(0.5f));
         var start = Hud.Group(root, "StartScreen");
         ui.totalCoinsRoot = start;
-        Hud.Label(start, "Title", "LANEBLADE", 150, new Vec2(0.5f, 0.148f), Vec2.Zero, new Vec2(940, 170), Hud.Gold);
-        Hud.Label(start, "Subtitle", "one tap, one cut", 50, new Vec2(0.5f, 0.213f), Vec2.Zero, new Vec2(940, 70));
+        Hud.Label(start, "Title", "LANEBLADE", 150, new Vec2(0.5f, 0.148f), Vec2.Zero, new Vec2(900, 170), Hud.Gold).fit = TextFit.Shrink;
+        Hud.Label(start, "Subtitle", "one tap, one cut", 50, new Vec2(0.5f, 0.213f), Vec2.Zero, new Vec2(900, 70)).fit = TextFit.Shrink;
         Hud.Picture(start, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.28f), new Vec2(-110, 0), new Vec2(72, 72), new Vec2(0.5f));
         var total = Hud.Label(start, "TotalCoins", "0", 80, new Vec2(0.5f, 0.28f), new Vec2(80, 0), new Vec2(240, 100));
         total.alignment = TextAlign.Left;
         ui.levelTitleLabel = Hud.Label(start, "LevelTitle", "", 92, new Vec2(0.5f, 0.37f), Vec2.Zero, new Vec2(1000, 120), Hud.Gold);
+        ui.levelTitleLabel.fit = TextFit.Shrink;
         ui.restartTooltip = Hud.Label(root, "TapToStart", "Tap to start", 96, new Vec2(0.5f, 0.72f), Vec2.Zero, new Vec2(1000, 130));
+        ui.restartTooltip.fit = TextFit.Shrink;
         // The prompt as the start screen's main button, unseen until chosen: Enter starts the run, and so does the tap
         // key while the one-switch scan rests on it (the scan goes between it and SETTINGS).
         // With one-switch menus the run's only button is the tap key: the start screen says how to pause.
@@ -73,16 +75,17 @@ internal static class HudTemplate
 
         var score = Hud.Group(root, "Score");
         ui.scoreRoot = score;
-        // One coin with a dark rim, as the numbers beside it have a dark outline: it stays a HUD badge when a
-        // glowing lamp or gem of the scenery drifts behind it.
-        var coinCentre = new Vec2(-285, 101);
-        Hud.Picture(score, "JellyIconRim", ImageShape.Circle, Hud.Shadow, TopRight, coinCentre, new Vec2(82, 82), new Vec2(0.5f));
-        Hud.Picture(score, "JellyIcon", ImageShape.Circle, Hud.Gold, TopRight, coinCentre, new Vec2(70, 70), new Vec2(0.5f));
         ui.scoreText = Hud.Label(score, "ScoreText", "0", 76, TopRight, new Vec2(-50, 56), new Vec2(190, 90));
         ui.scoreText.alignment = TextAlign.Right;
-        Hud.Picture(score, "KillIcon", ImageShape.Star, new Rgba(0.75f, 0.92f, 1f), TopRight, new Vec2(-252, 168), new Vec2(64, 64));
+        // Each icon is its number's child and fades with it, so a number hidden or faded out takes its icon along.
+        // One coin with a dark rim, as the numbers beside it have a dark outline: it stays a HUD badge when a
+        // glowing lamp or gem of the scenery drifts behind it.
+        Icon(ui.scoreText, "JellyIconRim", ImageShape.Circle, Hud.Shadow, new Vec2(82, 82), -45);
+        Icon(ui.scoreText, "JellyIcon", ImageShape.Circle, Hud.Gold, new Vec2(70, 70), -45);
+        // The star counts every cut that paid a reward (enemies, crates, cut shots): the win menu's CUTS.
         ui.killCount = Hud.Label(root, "KillCount", "0", 58, TopRight, new Vec2(-50, 160), new Vec2(190, 80), new Rgba(0.75f, 0.92f, 1f));
         ui.killCount.alignment = TextAlign.Right;
+        Icon(ui.killCount, "KillIcon", ImageShape.Star, new Rgba(0.75f, 0.92f, 1f), new Vec2(64, 64), -44);
 
         ui.rageModeSlider = Hud.Bar(root, "RageBar", Hud.Rage, Top, new Vec2(0, 170), new Vec2(420, 34));
         Hud.Label(ui.rageModeSlider.Owner, "Caption", "RAGE", 28, new Vec2(0.5f), Vec2.Zero, new Vec2(200, 34));
@@ -91,16 +94,29 @@ internal static class HudTemplate
             game.RestartCurrentLevel, 42);
     }
 
+    /// <summary>An icon left of its number, centred <paramref name="x"/> pixels from the number's rectangle's left edge.</summary>
+    private static void Icon(Text number, string name, ImageShape shape, Rgba color, Vec2 size, float x)
+    {
+        var icon = Hud.Picture(number.Owner, name, shape, color, new Vec2(0, 0.5f), new Vec2(x, 0), size, new Vec2(0.5f));
+        icon.Owner.AddComponent<FadesWithText>().text = number;
+    }
+
     private static void Prompts(SceneObject root, UIManager ui)
     {
         ui.rageModeTooltip = Hud.Label(root, "RageMode", "RAGE MODE!", 96, Top, new Vec2(0, 250), new Vec2(900, 120), Hud.Rage, active: false);
-        ui.tooltip = Hud.Label(root, "Tooltip", "", 64, new Vec2(0.5f, 0.6f), Vec2.Zero, new Vec2(980, 120));
+        ui.rageModeTooltip.fit = TextFit.Shrink;
+        // The tutorial prompt wraps into as many lines as it needs (room for three) and shrinks only past that.
+        ui.tooltip = Hud.Label(root, "Tooltip", "", 64, new Vec2(0.5f, 0.6f), Vec2.Zero, new Vec2(980, 240));
+        ui.tooltip.fit = TextFit.Wrap;
         ui.tapCaution = Hud.Label(root, "TapCaution", "TAP! TAP! TAP!", 104, new Vec2(0.5f, 0.78f), Vec2.Zero, new Vec2(1000, 140), Hud.Gold, active: false);
+        ui.tapCaution.fit = TextFit.Shrink;
         ui.strongHitCaution = Hud.Label(root, "StrongHitCaution", "TAP NOW!", 116, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
+        ui.strongHitCaution.fit = TextFit.Shrink;
         // Low on the screen, under the thumb and clear of the boss and his health bar.
         ui.chanceDisplay = Hud.Bar(root, "ChanceBar", Hud.Gold, new Vec2(0.5f, 0.8f), Vec2.Zero, new Vec2(800, 70), active: false);
         ChanceZones(ui.chanceDisplay);
         ui.killCounter = Hud.Label(root, "KillPraise", "", 112, new Vec2(0.5f, 0.24f), Vec2.Zero, new Vec2(1000, 150), Hud.Gold, active: false);
+        ui.killCounter.fit = TextFit.Shrink;
         ui.speedText = Hud.Label(root, "SpeedText", "", 48, new Vec2(0, 1), new Vec2(40, -40), new Vec2(300, 60), active: false);
     }
 

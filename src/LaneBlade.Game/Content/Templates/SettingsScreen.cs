@@ -88,5 +88,5 @@ internal static class SettingsScreen
         return text;
     }
 
-    private static Text Caption(Button button) => button.Owner.GetComponentInChildren<Text>()!;
+    private static Text Caption(Button button) => button.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
 }
