@@ -165,7 +165,8 @@ internal static class WindowRunner
             haptics.Update(measured);
 
             Raylib.BeginDrawing();
-            arrival.BeforeDraw(world, renderer);
+            // The start-up's first picture waits for nothing: the level it shows is warmed in the next frame.
+            if (frame > 1) arrival.BeforeDraw(world, renderer);
             renderer.Draw(world, shake?.Offset ?? Vec2.Zero, measured);
             if (frame == 1) StartupClock.Mark("first draw");
             bool last = (options.Frames is { } n && frame >= n) || frame == int.MaxValue;
