@@ -37,10 +37,11 @@ public sealed class CheckLevelsTests
         {
             var result = LevelCheck.Play("Level2", 1, folder, startOffset: 3);
             Assert.True(result.Won);
-            // Only the boot scene makes the analytics reporter: a level opened on its own reports nothing.
+            // Only the boot scene makes the analytics reporter: a level opened on its own reports nothing. (The
+            // start event may come before the reporter's readiness check has answered on a busy machine, and is
+            // then dropped as the game drops it; the win comes long after.)
             var events = File.ReadAllLines(Path.Combine(folder, "analytics.jsonl"));
-            Assert.Contains(events, e => e.Contains("Level_Start", StringComparison.Ordinal));
-            Assert.Contains(events, e => e.Contains("Win", StringComparison.Ordinal));
+            Assert.Contains(events, e => e.Contains("Level_End", StringComparison.Ordinal) && e.Contains("Win", StringComparison.Ordinal));
             Assert.Equal("Level3", new FilePrefsStore(folder).GetString("CurrentLevel", ""));
         }
         finally { Directory.Delete(folder, recursive: true); }

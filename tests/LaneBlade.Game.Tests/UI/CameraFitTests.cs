@@ -81,4 +81,46 @@ public sealed class CameraFitTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2520)]
+    [InlineData(1280, 720)]
+    public void The_finish_camera_shows_the_grown_hero_beside_the_boss_he_fights_both_wholly_in_view(int width, int height)
+    {
+        var world = ContentFixture.NewWorld();
+        world.App.ScreenWidth = width;
+        world.App.ScreenHeight = height;
+        world.LoadSceneNow("Level9");
+        var driver = new FrameDriver(world).Run(2);
+        var hero = world.Hero();
+        var boss = world.FindComponent<Boss>()!;
+        float size = hero.sizeRange.Y; // grown as far as he can
+        world.FindWithTag("FollowCamera")!.SetActive(false);
+        hero.Transform.LocalScale = new Vec3(size, size, size);
+        var b = boss.Transform.Position;
+        hero.Transform.Position = new Vec3(hero.centerPosX, 0, b.Z - hero.bossAttackDistance + 0.1f);
+        driver.Run(120); // the finish camera settles behind its rig
+        var camera = world.Cameras.Main!;
+
+        Vec3 Screen(Vec3 p) => camera.WorldToScreenPoint(p);
+        void InView(Vec3 p, string what)
+        {
+            var s = Screen(p);
+            Assert.True(s.Z > 0 && s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"{what} {p} lands at {s} on {width}x{height}");
+        }
+        var h = hero.Transform.Position;
+        float heroTop = CharacterController.ModelHeight * size, heroHalf = 0.5f * size;
+        float bossTop = boss.hpBarHeight * boss.Transform.LocalScale.Y, bossHalf = 0.9f * boss.Transform.LocalScale.X;
+        foreach (var dx in new[] { -heroHalf, heroHalf })
+            foreach (var y in new[] { 0f, heroTop }) InView(h + new Vec3(dx, y, 0), "the hero's corner");
+        foreach (var dx in new[] { -bossHalf, bossHalf })
+            foreach (var y in new[] { 0f, bossTop }) InView(b + new Vec3(dx, y, 0), "the boss's corner");
+
+        // The boss's middle is not hidden behind the hero: it lies outside his outline on the screen.
+        float left = MathF.Min(Screen(h + new Vec3(-heroHalf, heroTop / 2, 0)).X, Screen(h + new Vec3(heroHalf, heroTop / 2, 0)).X);
+        float right = MathF.Max(Screen(h + new Vec3(-heroHalf, heroTop / 2, 0)).X, Screen(h + new Vec3(heroHalf, heroTop / 2, 0)).X);
+        float bossMiddle = Screen(b + new Vec3(0, bossTop / 2, 0)).X;
+        Assert.True(bossMiddle < left || bossMiddle > right, $"the boss's middle at {bossMiddle} is behind the hero, {left}…{right}");
+    }
 }
