@@ -87,6 +87,19 @@ public class HeadlessProgramTests : IDisposable
         Assert.Equal(Events("three", "social.jsonl"), Events("four", "social.jsonl"));
     }
 
+    /// <summary>QUIT on the start screen and in the pause menu ends the program, the store saved first.</summary>
+    [Theory]
+    [InlineData("10 tap 540 1670\n11 release\n", 11)] // the start screen's QUIT, above SETTINGS and LEVELS
+    [InlineData("5 tap\n6 release\n40 key escape\n60 tap 540 1304\n61 release\n", 61)] // the pause menu's, under SETTINGS
+    public void Quit_ends_the_run_with_the_store_saved(string events, int lastFrame)
+    {
+        var trace = temp.File("trace.jsonl");
+        var r = Headless("--replay", temp.Write("quit.replay", "# laneblade replay 1\n" + events), "--frames", "300", "--trace", trace);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(lastFrame, File.ReadAllLines(trace).Length);
+        Assert.True(File.Exists(Path.Combine(temp.File("data"), "prefs.json")));
+    }
+
     [Fact]
     public void Ten_frames_run_and_trace_one_line_each()
     {

@@ -83,6 +83,7 @@ public static class CommandLine
             DataDir = parsed.GetValue(DataDir),
             Seed = parsed.GetValue(Seed),
             Window = size,
+            WindowGiven = windowText != null,
             Fullscreen = parsed.GetValue(Fullscreen),
             Headless = parsed.GetValue(Headless),
             Frames = parsed.GetValue(Frames),

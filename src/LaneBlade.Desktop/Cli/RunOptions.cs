@@ -39,6 +39,8 @@ public sealed record RunOptions
     public string? DataDir { get; init; }
     public ulong Seed { get; init; } = 1;
     public WindowSize Window { get; init; } = WindowSize.Default;
+    /// <summary>The size came from --window: it wins over the size the window was left at.</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
     /// <summary>Frames to run before exiting; null runs until the game quits (or the window closes).</summary>

@@ -10,8 +10,14 @@ namespace LaneBlade.Desktop;
 /// </summary>
 internal sealed class DesktopSettings(AudioBank audio, GamepadHaptics haptics, RunOptions options) : ISettingsTarget
 {
+    /// <summary>The keyboard key that taps, as the player chose it (Space by default).</summary>
+    public KeyboardKey TapKey { get; private set; } = KeyboardKey.Space;
+
     public void Apply(PlayerSettings settings)
     {
+        TapKey = KeyboardKey.Space;
+        foreach (var (key, window) in KeyMap.Pairs)
+            if (key == settings.TapKey) TapKey = window;
         audio.SetVolumes(options.Mute || !settings.Sound, 1f, 0.8f, 1f);
         haptics.SetEnabled(settings.Haptics, settings.Shake && !options.NoShake);
         if (Raylib.IsWindowReady() && IsFullscreen != settings.Fullscreen) Raylib.ToggleBorderlessWindowed();

@@ -95,7 +95,9 @@ internal static unsafe class GraphicsCheck
     private static void Fail(Action cleanUp, string message)
     {
         onFailure = null;
-        string line = Describe(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? GlxProbe.OfferedVersion() : null);
+        string? offered = OperatingSystem.IsWindows() ? WglProbe.OfferedVersion()
+            : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? GlxProbe.OfferedVersion() : null;
+        string line = Describe(offered);
         Log.Info($"No window: {line} ({message})");
         try { cleanUp(); }
         catch (Exception ex) { Log.Error($"Clean-up after the failed window: {ex.Message}"); }

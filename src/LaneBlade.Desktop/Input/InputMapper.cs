@@ -16,7 +16,10 @@ internal sealed class InputMapper
     private const float StickDeadZone = 0.2f;
     private bool wasHeld;
 
-    public void Read(InputState input, bool spaceTaps)
+    /// <param name="input">The frame's input, filled here.</param>
+    /// <param name="spaceTaps">Whether the tap key taps in the active scene.</param>
+    /// <param name="tapKey">The key that taps (Space unless the player chose another in the settings).</param>
+    public void Read(InputState input, bool spaceTaps, KeyboardKey tapKey = KeyboardKey.Space)
     {
         foreach (var (key, window) in KeyMap.Pairs)
         {
@@ -37,7 +40,7 @@ internal sealed class InputMapper
         if (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight)) input.SetKeyDown(Key.Escape);
         if (Raylib.IsMouseButtonPressed(MouseButton.Back)) input.SetKeyDown(Key.Escape);
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool tapKeyHeld = spaceTaps && (Raylib.IsKeyDown(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)));
+        bool tapKeyHeld = spaceTaps && (Raylib.IsKeyDown(tapKey) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown)));
         bool held = mouseHeld || tapKeyHeld;
         input.PointerPressed = held && !wasHeld;
         input.PointerReleased = !held && wasHeld;

@@ -21,6 +21,8 @@ internal static class WindowRunner
         using var signals = new StopSignals(); // listening before the world is built: a stop meanwhile is kept
         var host = GameHost.Open(options);
         var multisampling = RenderSettings.ReadMultisampling(host.Prefs);
+        var size = WindowPlacement.Size(options, host.Prefs);
+        var place = WindowPlacement.Position(options, host.Prefs);
         StartupClock.Mark("data folder");
         // The font and shape textures need no window: they are made while the world builds and the window opens.
         var assets = RenderAssets.Start(options.FontPath);
@@ -37,7 +39,7 @@ internal static class WindowRunner
         try
         {
             // An OpenGL below 3.3 ends the run from inside the window's opening, after the same clean-up as here.
-            GraphicsCheck.Opening(() => OpenWindow(options, multisampling), () =>
+            GraphicsCheck.Opening(() => OpenWindow(size, multisampling, place), () =>
             {
                 Task.WaitAny(firstFrame);
                 host.Shutdown();
@@ -63,6 +65,7 @@ internal static class WindowRunner
             {
                 StartupClock.Mark("renderer");
                 Loop(options, world, sources, input, trace, frameLog, haptics, shake, audio, renderer, settings);
+                WindowPlacement.Remember(options, world.Prefs); // saved with the store below
                 dump?.Write(world);
             }
         }
@@ -92,15 +95,16 @@ internal static class WindowRunner
         return world;
     }
 
-    private static void OpenWindow(RunOptions options, Multisampling multisampling)
+    private static void OpenWindow(WindowSize size, Multisampling multisampling, (int X, int Y)? place)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(RenderSettings.WindowFlags(multisampling));
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, "LaneBlade");
+        Raylib.InitWindow(size.Width, size.Height, "LaneBlade");
         if (!Raylib.IsWindowReady()) throw new StartupException("Cannot open a window (is there a display?); --headless runs without one");
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon();
         Raylib.SetWindowMinSize(180, 320);
+        WindowPlacement.Restore(place);
     }
 
     /// <summary>The program's icon on the window (and so the task bar), from the copy built into the program.</summary>
@@ -153,7 +157,7 @@ internal static class WindowRunner
             if (frame > 1)
             {
                 input.ClearFrameEvents();
-                if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true);
+                if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true, settings.TapKey);
                 if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's
                 float dt = sources.Apply(frame, input, measured, world.App.ScreenWidth, world.App.ScreenHeight, world);
                 world.Step(dt, input);

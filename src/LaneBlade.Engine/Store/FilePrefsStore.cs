@@ -45,7 +45,13 @@ public sealed class FilePrefsStore : PrefsStoreBase
     private readonly List<(string Name, string Json)> otherSections = new();
 
     /// <summary>Failed saves since the store opened; only the first is logged.</summary>
-    public int FailedSaves { get; private set; }
+    public override int FailedSaves => failedSaves;
+
+    /// <summary>Why the last save failed, in the player's words; null once a save succeeds.</summary>
+    public override string? SaveProblem => saveProblem;
+
+    private int failedSaves;
+    private string? saveProblem;
 
     /// <summary>Writes every value; a failure is logged (the first time) and leaves the previous save in place.</summary>
     protected override void Write()
@@ -76,14 +82,27 @@ public sealed class FilePrefsStore : PrefsStoreBase
             }
             BeforeStep?.Invoke(SaveStep.Rename);
             File.Move(temp, FilePath, overwrite: true);
+            saveProblem = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (++FailedSaves == 1)
+            saveProblem = PlainReason(ex);
+            if (++failedSaves == 1)
                 Log.Error($"Cannot save {FilePath}: {ex.Message}; the previous save is kept (later failures are only counted)", FilePath);
             if (created)
                 try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>What stopped a save, as a player would put it.</summary>
+    private static string PlainReason(Exception ex)
+    {
+        // ENOSPC and EDQUOT on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+        const int diskFull = 28, quotaExceeded = 122, windowsDiskFull = unchecked((int)0x80070070), windowsHandleDiskFull = unchecked((int)0x80070027);
+        if (ex.HResult is diskFull or quotaExceeded or windowsDiskFull or windowsHandleDiskFull || ex.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase))
+            return "the disk is full";
+        if (ex is UnauthorizedAccessException) return "the data folder cannot be written";
+        return "the save file could not be written";
     }
 
     /// <summary>

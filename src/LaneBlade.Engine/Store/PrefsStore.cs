@@ -20,6 +20,12 @@ public interface PrefsStore
     /// </summary>
     void Save();
 
+    /// <summary>Saves that have failed since the store opened (a full disk, say); the values stay in memory.</summary>
+    int FailedSaves => 0;
+
+    /// <summary>Why the last save failed, in the player's words ("the disk is full"); null when it succeeded.</summary>
+    string? SaveProblem => null;
+
     /// <summary>Holds saves until the matching <see cref="ReleaseSaves"/>; holds nest.</summary>
     void HoldSaves() { }
 

@@ -54,6 +54,12 @@ public abstract class PrefsStoreBase : PrefsStore
     /// <summary>Makes every value last now.</summary>
     protected abstract void Write();
 
+    /// <summary>Saves that have failed since the store opened.</summary>
+    public virtual int FailedSaves => 0;
+
+    /// <summary>Why the last save failed, in the player's words; null when it succeeded.</summary>
+    public virtual string? SaveProblem => null;
+
     private static bool CheckKey(string key)
     {
         if (key != null) return true;

@@ -35,6 +35,7 @@ public static class LevelScenes
         scene.CreateObject("Analytics").AddComponent<FireBaseManagere>();
         scene.CreateObject("Social").AddComponent<FacebookManager>();
         scene.CreateObject("GameStart").AddComponent<GameStartManager>();
+        SaveNotice.Build(scene);
     }
 
     /// <summary>

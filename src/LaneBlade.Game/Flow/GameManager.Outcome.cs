@@ -16,6 +16,7 @@ public sealed partial class GameManager
     private void OnLose()
     {
         World.Prefs.SetInt(PrefsKeys.AttemptFlag(levelCount), 1);
+        if (World.Prefs.SaveProblem != null) World.Prefs.Save(); // an earlier save failed: try again at this level end
         isDeath = true;
         if (player != null) player.canControll = false;
         uiManager?.ShowRestartMenu();

@@ -7,4 +7,11 @@ public sealed class Quit : Component
     {
         if (Input.GetKeyDown(Key.Escape)) World.App.Quit();
     }
+
+    /// <summary>The QUIT buttons: the store is saved first (a failure is kept in memory and tried again on the way out), then the program ends.</summary>
+    public static void SaveAndQuit(World world)
+    {
+        world.Prefs.Save();
+        world.App.Quit();
+    }
 }

@@ -15,6 +15,8 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public const string OneSwitchKey = "settingOneSwitch";
     public const string ScanMsKey = "settingScanMs";
     public const string GhostKey = "settingGhost";
+    /// <summary>The key that taps, by its name ("space", "x", "f5"), a string of the store.</summary>
+    public const string TapKeyKey = "settingTapKey";
 
     /// <summary>The scan times the panel offers, in milliseconds, in the order a press steps through them.</summary>
     public static readonly int[] ScanTimes = { 800, 1000, 1200, 1600, 2000, 2500, 3000 };
@@ -33,6 +35,12 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public int ScanMs { get; init; } = DefaultScanMs;
     /// <summary>The ghost of the level's fastest run runs beside the hero; on by default.</summary>
     public bool Ghost { get; init; } = true;
+
+    /// <summary>The keyboard key that taps (dashes); Space unless the player chose another. Esc and Enter are the menus'.</summary>
+    public Key TapKey { get; init; } = Key.Space;
+
+    /// <summary>Keys that can never tap: Esc pauses and goes back, Enter presses a menu's button.</summary>
+    public static bool IsReservedKey(Key key) => key is Key.Escape or Key.Enter;
 
     /// <summary>A fresh install: sound, haptics and shake on, in a window.</summary>
     public static readonly PlayerSettings Defaults = new(true, true, true, false);
@@ -55,7 +63,17 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         OneSwitch = ReadFlag(prefs, OneSwitchKey, false),
         ScanMs = ReadScanMs(prefs),
         Ghost = ReadFlag(prefs, GhostKey, true),
+        TapKey = ReadTapKey(prefs),
     };
+
+    private static Key ReadTapKey(PrefsStore prefs)
+    {
+        if (!prefs.HasKey(TapKeyKey)) return Key.Space;
+        var name = prefs.GetString(TapKeyKey, "space");
+        if (InputState.TryParseKey(name, out var key) && !IsReservedKey(key)) return key;
+        WarnOnce(prefs, TapKeyKey, $"The stored tap key {LogText.Quote(name)} is not a key that can tap; Space taps");
+        return Key.Space;
+    }
 
     /// <summary>The next slower scan time, from the slowest back to the quickest; a time not offered steps to the default.</summary>
     public static int NextScanMs(int ms)
@@ -77,6 +95,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         if (OneSwitch || prefs.HasKey(OneSwitchKey)) prefs.SetInt(OneSwitchKey, OneSwitch ? 1 : 0);
         prefs.SetInt(ScanMsKey, ScanMs);
         prefs.SetInt(GhostKey, Ghost ? 1 : 0);
+        if (TapKey != Key.Space || prefs.HasKey(TapKeyKey)) prefs.SetString(TapKeyKey, InputState.KeyName(TapKey));
         prefs.Save();
     }
 

@@ -18,12 +18,16 @@ public sealed class SettingsPanel : Component
     public Text? oneSwitchCaption;
     public Text? scanCaption;
     public Text? ghostCaption;
+    public Text? tapKeyCaption;
     /// <summary>The switches and buttons, hidden while the reset question is asked.</summary>
     public SceneObject? choices;
     /// <summary>The "Reset progress?" question with its yes and no buttons.</summary>
     public SceneObject? resetQuestion;
 
     private bool pausedBefore;
+    /// <summary>The tap key's row was pressed: the next key pressed becomes the tap key (Esc keeps the old one).</summary>
+    private bool choosingTapKey;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
@@ -49,7 +53,29 @@ public sealed class SettingsPanel : Component
     /// <summary>The captions follow the store while open, so a fullscreen switch by F11 shows at once.</summary>
     public override void Update()
     {
-        if (IsOpen) ShowChoices(PlayerSettings.Read(World.Prefs));
+        if (!IsOpen) choosingTapKey = false;
+        else if (choosingTapKey) TakeTapKey();
+        else ShowChoices(PlayerSettings.Read(World.Prefs));
+    }
+
+    /// <summary>The tap key's row: waits for the key to tap with.</summary>
+    public void ChooseTapKey()
+    {
+        choosingTapKey = true;
+        Caption(tapKeyCaption, "TAP KEY: press a key");
+    }
+
+    private void TakeTapKey()
+    {
+        foreach (var key in AllKeys)
+        {
+            // Enter pressed the row (or would press a menu's button), so it is never taken; Esc keeps the key there was.
+            if (!Input.GetKeyDown(key) || key == Key.Enter) continue;
+            choosingTapKey = false;
+            if (!PlayerSettings.IsReservedKey(key)) Change(s => s with { TapKey = key });
+            else ShowChoices(PlayerSettings.Read(World.Prefs));
+            return;
+        }
     }
 
     public void ToggleSound() => Change(s => s with { Sound = !s.Sound });
@@ -130,6 +156,7 @@ public sealed class SettingsPanel : Component
         Caption(oneSwitchCaption, s.OneSwitch ? "One-switch menus: ON" : "One-switch menus: OFF");
         Caption(scanCaption, ScanCaption(s.ScanMs));
         Caption(ghostCaption, s.Ghost ? "GHOST: ON" : "GHOST: OFF");
+        Caption(tapKeyCaption, TapKeyCaption(s.TapKey));
     }
 
     private static readonly string[] ScanCaptions = Array.ConvertAll(PlayerSettings.ScanTimes,
@@ -140,6 +167,10 @@ public sealed class SettingsPanel : Component
         int at = Array.IndexOf(PlayerSettings.ScanTimes, ms);
         return at >= 0 ? ScanCaptions[at] : ScanCaptions[Array.IndexOf(PlayerSettings.ScanTimes, PlayerSettings.DefaultScanMs)];
     }
+
+    private static readonly Dictionary<Key, string> TapKeyCaptions = AllKeys.Distinct().ToDictionary(k => k, k => "TAP KEY: " + InputState.KeyName(k).ToUpperInvariant());
+
+    private static string TapKeyCaption(Key key) => TapKeyCaptions.TryGetValue(key, out var caption) ? caption : "TAP KEY: SPACE";
 
     private static void Caption(Text? label, string text)
     {

@@ -91,6 +91,36 @@ public sealed class MenuAndSettingsTests : IDisposable
     private static Button ButtonUnder(World world, string parent, string name) =>
         world.Objects.Single(o => o.Name == name && o.Transform.Parent?.Owner.Name == parent).GetComponent<Button>()!;
 
+    /// <summary>The tap key's row takes the next key pressed (Enter still presses the panel's CLOSE); Esc keeps the one there was; it is stored.</summary>
+    [Fact]
+    public void Any_key_but_Esc_and_Enter_can_be_chosen_as_the_tap_key_and_it_is_stored()
+    {
+        var prefs = new FilePrefsStore(folder);
+        var world = ContentFixture.NewWorld(prefs);
+        var probe = new SettingsProbe();
+        world.Services.Set<ISettingsTarget>(probe);
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).Run(2);
+        var panel = world.FindComponent<SettingsPanel>()!;
+        panel.Open();
+        driver.Run(1);
+        Assert.Equal("TAP KEY: SPACE", panel.tapKeyCaption!.text);
+
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "TapKey"))).Run(3);
+        Assert.Equal("TAP KEY: press a key", panel.tapKeyCaption.text);
+        driver.KeyAt(driver.Frame + 1, Key.X).Run(2);
+        Assert.Equal("TAP KEY: X", panel.tapKeyCaption.text);
+        Assert.Equal(Key.X, probe.Applied[^1].TapKey);
+        Assert.Equal("x", new FilePrefsStore(folder).GetString(PlayerSettings.TapKeyKey));
+
+        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "TapKey"))).Run(3);
+        driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2); // Esc (which closes the panel) keeps X
+        Assert.Equal(Key.X, PlayerSettings.Read(new FilePrefsStore(folder)).TapKey);
+
+        prefs.SetString(PlayerSettings.TapKeyKey, "escape"); // a store edited by hand: Space taps
+        Assert.Equal(Key.Space, PlayerSettings.Read(prefs).TapKey);
+    }
+
     [Fact]
     public void Stored_settings_of_the_wrong_shape_read_as_the_defaults_with_one_warning_and_unknown_keys_survive_a_save()
     {

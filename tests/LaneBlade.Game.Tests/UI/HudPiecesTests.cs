@@ -83,8 +83,9 @@ public sealed class HudPiecesTests
         var (world, driver, _) = Running();
         driver.KeyAt(driver.Frame + 1, Key.Escape).Run(2);
         var buttons = Shown(world).Where(i => i.Kind == "Button" && i.Path.Contains("Pause/", StringComparison.Ordinal)).Select(i => i.Rect).ToList();
-        Assert.Equal(3, buttons.Count);
+        Assert.Equal(4, buttons.Count); // RESUME, RESTART, SETTINGS, QUIT
         Assert.Equal(buttons[1].Y - buttons[0].Y, buttons[2].Y - buttons[1].Y, 0.01f);
+        Assert.Equal(buttons[2].Y - buttons[1].Y, buttons[3].Y - buttons[2].Y, 0.01f);
 
         world.FindComponent<SettingsPanel>()!.Open();
         driver.Run(2);

@@ -62,6 +62,9 @@ internal static class HudTemplate
         // Beside SETTINGS, gone with the rest of the start screen at the first tap.
         Hud.Press(start, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(230, -110), new Vec2(420, 110),
             () => GameManager.Instance?.OpenLevelSelection(), 52);
+        // Above them, the way out of the program (the store saved first), gone with the start screen at the first tap.
+        Hud.Press(start, "QuitButton", "QUIT", new Rgba(0.35f, 0.3f, 0.45f), new Vec2(0.5f, 1), new Vec2(0, -250), new Vec2(420, 100),
+            () => Quit.SaveAndQuit(root.World), 48);
         return total;
     }
 

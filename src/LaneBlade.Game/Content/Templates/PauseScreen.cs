@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The level's pause key and its pause menu above the HUD: a dimmed screen with an opaque box holding "PAUSED",
-/// the level's number and name, Resume (Enter's button), Restart and Settings, evenly spaced by a
+/// the level's number and name, Resume (Enter's button), Restart, Settings and Quit (the store saved first), evenly spaced by a
 /// <see cref="RowLayout"/> (a new button is one more row under "Buttons"), and the hint. The box hides whatever
 /// the screen below says where the menu stands (the start screen's "Tap to start" when Esc pauses before the first tap).
 /// </summary>
@@ -42,6 +42,7 @@ internal static class PauseScreen
         resume.isDefault = true;
         Hud.Press(rowsObj, "RestartButton", "RESTART", Hud.ButtonWarm, Vec2.Zero, Vec2.Zero, size, key.Restart, 72);
         Hud.Press(rowsObj, "SettingsButton", "SETTINGS", Quiet, Vec2.Zero, Vec2.Zero, size, key.OpenSettings, 72);
+        Hud.Press(rowsObj, "QuitButton", "QUIT", Quiet, Vec2.Zero, Vec2.Zero, size, () => Quit.SaveAndQuit(scene.World), 72);
 
         Hud.Label(box.Owner, "Hint", "Esc or Enter to go on", 48, new Vec2(0.5f, 1), new Vec2(0, -60), new Vec2(860, 80)).fit = TextFit.Shrink;
         key.pausedPanel = panel;

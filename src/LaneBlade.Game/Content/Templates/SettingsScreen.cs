@@ -37,6 +37,7 @@ internal static class SettingsScreen
         settings.shakeCaption = Toggle(rows, "Shake", "SHAKE: ON", settings.ToggleShake);
         settings.flashesCaption = Toggle(rows, "Flashes", "Reduce flashes: OFF", settings.ToggleFlashes);
         settings.fullscreenCaption = Toggle(rows, "Fullscreen", "FULLSCREEN: OFF", settings.ToggleFullscreen);
+        settings.tapKeyCaption = Toggle(rows, "TapKey", "TAP KEY: SPACE", settings.ChooseTapKey);
         settings.colourBlindCaption = Toggle(rows, "ColourBlind", "Colour-blind palette: OFF", settings.ToggleColourBlind);
         settings.oneSwitchCaption = Toggle(rows, "OneSwitch", "One-switch menus: OFF", settings.ToggleOneSwitch);
         settings.scanCaption = Toggle(rows, "ScanTime", "Scan time: 1.2 s", settings.NextScanTime);
