@@ -57,7 +57,7 @@ internal static class HudTemplate
         ui.startButton.onClick = game.PressStart;
         ui.settingsButton = Hud.Press(root, "SettingsButton", "SETTINGS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(-230, -110), new Vec2(420, 110),
             settings.Open, 52);
-        Hud.Press(start, "ShopButton", "SHOP", Hud.ButtonWarm, new Vec2(0.5f, 1), new Vec2(0, -245), new Vec2(420, 120),
+        Hud.Press(start, "ShopButton", "SHOP", Hud.ButtonWarm, new Vec2(0.5f, 1), new Vec2(0, -370), new Vec2(420, 100),
             () => GameManager.Instance?.OpenShop(), 60);
         // Beside SETTINGS, gone with the rest of the start screen at the first tap.
         Hud.Press(start, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(230, -110), new Vec2(420, 110),
