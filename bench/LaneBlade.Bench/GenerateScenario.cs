@@ -24,7 +24,7 @@ public static class GenerateScenario
         }
         if (!LevelNames.TryParseNumber(level, out int number)) return 2;
         var bytes = File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(number)));
-        var catalog = ContentTemplates.Catalog;
+        var catalog = LevelSource.Shipped.Catalog;
 
         double best = double.MaxValue;
         LevelGenerationResult? result = null;

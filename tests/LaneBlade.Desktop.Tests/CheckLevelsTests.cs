@@ -72,4 +72,30 @@ public sealed class CheckLevelsTests
             "Level14     won       2       20     17            5          1           6/6  beaten    2950      2",
         }, rows);
     }
+
+    [Fact]
+    public void Named_levels_are_played_in_the_order_given_and_a_name_that_is_no_level_is_refused()
+    {
+        Assert.True(CheckLevelsCommand.TryLevels(new[] { "Level5", "Level1", "Level5" }, out var levels, TextWriter.Null));
+        Assert.Equal(new[] { 5, 1 }, levels);
+        Assert.True(CheckLevelsCommand.TryLevels(Array.Empty<string>(), out var all, TextWriter.Null));
+        Assert.Equal(Enumerable.Range(0, LevelNames.Count), all);
+        var errors = new StringWriter();
+        Assert.False(CheckLevelsCommand.TryLevels(new[] { "Level1", "level2" }, out _, errors));
+        Assert.Contains("there is no level \"level2\"", errors.ToString());
+    }
+
+    [Fact]
+    public void The_careless_tapper_adds_how_often_it_lost_and_how_far_it_got()
+    {
+        var output = new StringWriter();
+        int code = CheckLevelsCommand.Run(1, new[] { 0, 1 }, output, TextWriter.Null, tapper: true);
+        var lines = output.ToString().Split(Environment.NewLine);
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.EndsWith("stars  tapper lost  tapper reach", lines[0]);
+        // Level0 forgives blind taps; Level1's spikes and shooter stop the tapper part of the way.
+        Assert.Matches(@"^Level0\s+won\s.*\s0/5\s+100%$", lines[1]);
+        Assert.Matches(@"^Level1\s+won\s.*\s[1-5]/5\s+\d{1,2}%$", lines[2]);
+        Assert.StartsWith("2 of 2 levels won", lines[3]);
+    }
 }

@@ -31,10 +31,11 @@ public static class GenerateLevelCommand
     }
 
     public static int Run(IReadOnlyList<string> levelNames, ulong seed, bool dryRun, string? levelsFolder, TextWriter output, TextWriter errors) =>
-        Run(levelNames, seed, dryRun, levelsFolder, output, errors, ContentTemplates.Catalog);
+        Run(levelNames, seed, dryRun, levelsFolder, output, errors, null);
 
+    /// <summary>With no <paramref name="catalog"/> given, the game's templates and the variants file beside the level folder.</summary>
     internal static int Run(IReadOnlyList<string> levelNames, ulong seed, bool dryRun, string? levelsFolder, TextWriter output, TextWriter errors,
-        TemplateCatalog catalog, Action<string>? beforeCreate = null)
+        TemplateCatalog? catalog, Action<string>? beforeCreate = null)
     {
         // Every name is checked before any file is touched: a misspelt one never leaves the others half done.
         var numbers = new List<int>();
@@ -45,6 +46,19 @@ public static class GenerateLevelCommand
             return ExitCodes.BadInput;
         }
         if (LevelFiles.Folder(levelsFolder, errors) is not { } folder) return ExitCodes.BadInput;
+        if (catalog is null)
+        {
+            // The levels may place variants: a mistake in their file would change what the game loads, so it stops the command.
+            var source = new LevelSource(folder);
+            var variants = source.ReadVariants(Path.GetRelativePath(Directory.GetCurrentDirectory(), source.VariantsPath));
+            if (!variants.Ok)
+            {
+                foreach (var e in variants.Errors) errors.WriteLine(e.ToString());
+                errors.WriteLine($"laneblade generate-level: fix {source.VariantsPath} first; no level is written");
+                return ExitCodes.BadInput;
+            }
+            catalog = variants.Catalog;
+        }
         int code = ExitCodes.Ok;
         foreach (int number in numbers) code = Math.Max(code, Generate(number, folder, seed, dryRun, output, errors, catalog, beforeCreate));
         return code;

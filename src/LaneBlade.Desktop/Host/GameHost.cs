@@ -62,7 +62,7 @@ public sealed class GameHost
         made.App.ScreenHeight = options.Window.Height;
         DesktopServices.Register(made, DataFolder);
         registerPlatform(made);
-        made.Services.Set(new LevelSource(LevelsFolder));
+        made.Services.Set(LevelSource.Open(LevelsFolder));
         GameContent.Register(made);
 
         if (!made.IsSceneRegistered(options.Scene))

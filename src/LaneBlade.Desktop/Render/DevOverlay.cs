@@ -17,6 +17,47 @@ internal sealed class DevOverlay
 
     public bool Visible { get; set; }
 
+    private string notice = "";
+    private float noticeLeft, noticeSize;
+    private bool noticeIsError;
+
+    /// <summary>
+    /// Shows a line for the designer at the bottom of the window for <paramref name="seconds"/> (a live
+    /// reload done, or the mistake that stopped it), whether the overlay is on or not. Wrapped to the
+    /// window's width once, here, so drawing it costs no allocation.
+    /// </summary>
+    public void ShowNotice(string message, float seconds, bool error)
+    {
+        noticeSize = MathF.Max(14f, Raylib.GetScreenHeight() / 48f);
+        float width = Raylib.GetScreenWidth() - noticeSize * 2;
+        var lines = new System.Text.StringBuilder();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in message.Split(' '))
+        {
+            string tried = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && text.Metrics.Width(tried, 0, tried.Length) * noticeSize > width)
+            {
+                lines.Append(line).Append('\n');
+                line.Clear().Append(word);
+            }
+            else line.Clear().Append(tried);
+        }
+        notice = lines.Append(line).ToString();
+        noticeLeft = seconds;
+        noticeIsError = error;
+    }
+
+    public void DrawNotice(float frameSeconds)
+    {
+        if (noticeLeft <= 0) return;
+        noticeLeft -= frameSeconds;
+        float height = text.Height(notice, noticeSize) + noticeSize;
+        int top = (int)(Raylib.GetScreenHeight() - height - noticeSize);
+        var back = noticeIsError ? new Color(120, 20, 20, 220) : new Color(10, 60, 30, 200);
+        Raylib.DrawRectangle((int)(noticeSize * 0.5f), top, (int)(Raylib.GetScreenWidth() - noticeSize), (int)height, back);
+        text.Draw2D(notice, new Vec2(noticeSize, top + noticeSize * 0.5f), noticeSize, TextAlign.Left, Color.RayWhite);
+    }
+
     /// <summary>Outlines every live collider: green boxes and spheres, yellow for triggers.</summary>
     public void DrawColliders(World world)
     {

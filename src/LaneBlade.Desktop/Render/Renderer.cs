@@ -153,6 +153,7 @@ internal sealed class Renderer : IDisposable
         canvases.DrawScreen(scene, width, height);
         Stats.End(RenderPass.Canvas);
         Overlay.DrawStats(world, frameSeconds, Stats);
+        Overlay.DrawNotice(frameSeconds);
         Stats.End(RenderPass.Overlay);
         meshCache.EndFrame();
     }

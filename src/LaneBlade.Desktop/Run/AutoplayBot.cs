@@ -48,13 +48,26 @@ public abstract class AutoplayBot
 public sealed class SimpleBot : AutoplayBot
 {
     public const float TapInterval = 0.7f;
+    private readonly float interval = TapInterval;
     private float sinceTap;
+
+    public SimpleBot() { }
+
+    /// <summary>
+    /// A tapper at its own tempo, a tap every <paramref name="interval"/> seconds, whose clock starts
+    /// <paramref name="phase"/> seconds into it, so its first tap comes that much sooner.
+    /// </summary>
+    public SimpleBot(float phase, float interval = TapInterval)
+    {
+        sinceTap = phase;
+        this.interval = interval;
+    }
 
     protected override bool WantsTap(World? world, float frameTime)
     {
         sinceTap += frameTime;
-        if (sinceTap < TapInterval) return false;
-        sinceTap -= TapInterval;
+        if (sinceTap < interval) return false;
+        sinceTap -= interval;
         return true;
     }
 }

@@ -4,7 +4,11 @@ namespace LaneBlade.Desktop;
 
 /// <summary>How one level went for the bot. Counts the game has no source for yet (no enemies, no boss) are null.</summary>
 public sealed record LevelCheckResult(string Level, bool Won, bool TimedOut, int HeartsLeft, int? Kills, int? Enemies, int? BestStreak,
-    int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames, int? Stars = null);
+    int UltimatesUsed, int? FinishBeaten, int? FinishCrowd, bool? BossBeaten, int Frames, int? Stars = null)
+{
+    /// <summary>How far along the track the hero got, 0 … 1 (1 once he reached the finish gate).</summary>
+    public float Reach { get; init; }
+}
 
 /// <summary>
 /// Plays one level headless with the default bot and gathers the figures a player would tell: hearts
@@ -19,9 +23,10 @@ public static class LevelCheck
     /// Plays <paramref name="level"/> the way a player reaches it: a fresh world starts at the boot scene with
     /// a fresh store in <paramref name="dataFolder"/> that resumes at that level. The bot takes over
     /// <paramref name="startOffset"/> frames late, so a level won only on one frame's timing shows; the run
-    /// goes until it is won, lost or <paramref name="maxFrames"/> have run.
+    /// goes until it is won, lost or <paramref name="maxFrames"/> have run, played by <paramref name="player"/>
+    /// (the player bot unless another is given).
     /// </summary>
-    public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames, int startOffset = 0)
+    public static LevelCheckResult Play(string level, ulong seed, string dataFolder, int maxFrames = DefaultMaxFrames, int startOffset = 0, AutoplayBot? player = null)
     {
         GameManager.ResetStatics(); // each run is a fresh program start: no controller, no analytics reporter
         var resume = new FilePrefsStore(dataFolder);
@@ -31,7 +36,7 @@ public static class LevelCheck
         var haptics = new GamepadHaptics(useGamepad: false, shake: null);
         var host = GameHost.Create(options, w => w.Services.Set<IHaptics>(haptics));
         var world = host.World;
-        var bot = AutoplayBot.Create(AutoplayStyle.Player);
+        var bot = player ?? AutoplayBot.Create(AutoplayStyle.Player);
         var input = new InputState();
         var seen = new Sightings(world);
         int frame = 0;
@@ -69,6 +74,7 @@ public static class LevelCheck
         private readonly List<Boss> bosses = new();
         private CharacterController? hero;
         private int enemies = -1, crowd = -1, bestStreak, ultimates, hearts;
+        private float furthest, finishZ = float.NaN;
         private bool wasUltimate;
 
         public void Sample()
@@ -80,6 +86,8 @@ public static class LevelCheck
                 enemies = Count("Enemy");
                 world.FindComponents(bosses);
             }
+            if (float.IsNaN(finishZ)) finishZ = world.FindWithTag("Finish")?.Transform.Position.Z ?? 0f;
+            furthest = hero.finish ? float.PositiveInfinity : MathF.Max(furthest, hero.Transform.Position.Z);
             if (crowd < 0 && hero.finish) crowd = Count("FinishEnemy");
             if (!hero.finish) hearts = hero.hp; // the finish turns his hearts into his finish health
             bestStreak = Math.Max(bestStreak, hero.killCount);
@@ -95,7 +103,8 @@ public static class LevelCheck
             bool? boss = bosses.Count > 0 ? bosses.All(b => !b.IsAlive || b._hp <= 0) : null;
             return new LevelCheckResult(level, won, timedOut, hearts,
                 anyEnemies ? GameManager.Instance?.kills ?? 0 : null, anyEnemies ? enemies : null, anyEnemies ? bestStreak : null,
-                ultimates, beaten, finishCrowd, boss, frames);
+                ultimates, beaten, finishCrowd, boss, frames)
+            { Reach = finishZ > 0 ? Math.Clamp(furthest / finishZ, 0f, 1f) : 0f };
         }
 
         /// <summary>

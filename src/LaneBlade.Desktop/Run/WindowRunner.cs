@@ -141,6 +141,8 @@ internal static class WindowRunner
         var pacing = new FramePacing();
         var meter = new FrameMeter();
         var arrival = new SceneArrival();
+        // Saving a level file (or F5) rebuilds the running level; not in runs that must draw the same frames every time.
+        using var live = !options.FixedStep && world.Services.Get<LevelSource>() is { } levels ? new LiveReload(levels) : null;
         // Frame 1 was stepped while the window opened: it ends with the boot scene handing over to the stored
         // level, whose components have started by then, so it is drawn first, without a step of its own.
         for (int frame = 1; !Raylib.WindowShouldClose() && !world.App.QuitRequested; frame++)
@@ -156,6 +158,7 @@ internal static class WindowRunner
             long stepStart = Stopwatch.GetTimestamp(), stepEnd = stepStart;
             if (frame > 1)
             {
+                live?.Update(world, Raylib.IsKeyPressed(KeyboardKey.F5), Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift), renderer.Overlay);
                 input.ClearFrameEvents();
                 if (!sources.ReplayDrivesInput) mapper.Read(input, world.ActiveScene?.SpaceTaps ?? true, settings.TapKey);
                 if (alt) input.SetKeyDown(Key.Enter, false); // Alt+Enter is the window's, not a menu's

@@ -18,6 +18,16 @@ public sealed class Prefab
 
     internal void Build(SceneObject root) => build(root);
 
+    /// <summary>
+    /// A template of its own name that builds this one and then runs <paramref name="after"/> on the copy
+    /// (other tuning, another look): a variant that needs no code of its own.
+    /// </summary>
+    public Prefab Derive(string name, Action<SceneObject> after) => new(name, root =>
+    {
+        build(root);
+        after(root);
+    });
+
     public override string ToString() => Name;
 }
 

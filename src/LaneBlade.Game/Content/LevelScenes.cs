@@ -22,7 +22,11 @@ public static class LevelScenes
         {
             int number = n;
             // Read at every load, so the level plays the file as it is now.
-            world.RegisterScene(LevelNames.Of(number), scene => LevelBuilder.Build(scene, source.Load(number).Level, source.Catalog));
+            world.RegisterScene(LevelNames.Of(number), scene =>
+            {
+                var (level, startZ) = source.ForBuild(number);
+                LevelBuilder.Build(scene, level, source.Catalog, startZ);
+            });
         }
         world.RegisterScene(SceneNames.Transition, BuildTransition);
         world.RegisterScene(SceneNames.Select, SelectScreen.Build);

@@ -18,7 +18,7 @@ public sealed class LevelContentTests
     public void Every_level_file_loads_cleanly_and_builds_a_playable_scene(int number)
     {
         var result = LevelLoader.Parse(LevelNames.Of(number), LevelLoader.FileName(number),
-            File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(number))), ContentTemplates.Catalog);
+            File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(number))), LevelSource.Shipped.Catalog);
         Assert.Empty(result.Errors);
         Assert.False(result.UsedSafeDefault);
 
@@ -62,8 +62,8 @@ public sealed class LevelContentTests
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             foreach (var p in root.GetProperty("placements").EnumerateArray())
-                Assert.NotNull(ContentTemplates.Catalog.Find(p.GetProperty("template").GetString()!));
-            Assert.NotNull(ContentTemplates.Catalog.Find(root.GetProperty("track").GetProperty("scenery").GetString()!));
+                Assert.NotNull(LevelSource.Shipped.Catalog.Find(p.GetProperty("template").GetString()!));
+            Assert.NotNull(LevelSource.Shipped.Catalog.Find(root.GetProperty("track").GetProperty("scenery").GetString()!));
             Assert.True(skies.Add(root.GetProperty("look").GetProperty("sky").GetString()!), $"level {n} repeats a sky");
             float length = root.GetProperty("track").GetProperty("length").GetSingle();
             Assert.True(length > previousLength, $"level {n} is not longer than the one before");
@@ -76,7 +76,7 @@ public sealed class LevelContentTests
     public void Every_level_file_is_what_generate_level_writes_with_seed_1(int number)
     {
         byte[] bytes = File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(number)));
-        var result = LevelFileGeneration.Run(LevelNames.Of(number), LevelLoader.FileName(number), bytes, 1, ContentTemplates.Catalog);
+        var result = LevelFileGeneration.Run(LevelNames.Of(number), LevelLoader.FileName(number), bytes, 1, LevelSource.Shipped.Catalog);
         Assert.Empty(result.Errors);
         Assert.DoesNotContain(result.Ranges, r => r.Skipped);
         Assert.NotEmpty(result.Placements);
@@ -94,10 +94,11 @@ public sealed class LevelContentTests
         for (int n = 0; n < LevelNames.Count; n++)
         {
             var level = LevelLoader.Parse(LevelNames.Of(n), LevelLoader.FileName(n),
-                File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(n))), ContentTemplates.Catalog).Level;
-            var enemies = level.Placements.Where(p => p.Template.Name is "Walker" or "Shooter").ToList();
+                File.ReadAllBytes(Path.Combine(LevelLoader.DefaultFolder, LevelLoader.FileName(n))), LevelSource.Shipped.Catalog).Level;
+            // Variants of the road's fighters count as what they are made from.
+            var enemies = level.Placements.Where(p => p.Template.OnTrack && p.Template.Tunables.Any(t => t.IsSubclassOf(typeof(EnemyBehaviour)))).ToList();
             Assert.All(enemies, e => Assert.True(e.Generated, $"Level{n} line {e.Line}: a hand-placed road enemy"));
-            int shooters = enemies.Count(e => e.Template.Name == "Shooter");
+            int shooters = enemies.Count(e => e.Template.Tunables.Contains(typeof(ShootingEnemy)));
             Assert.True(enemies.Count > previousEnemies, $"Level{n} has {enemies.Count} road enemies, no more than the level before");
             Assert.True(shooters >= previousShooters, $"Level{n} has {shooters} shooters, fewer than the level before");
             (previousEnemies, previousShooters) = (enemies.Count, shooters);
@@ -114,7 +115,7 @@ public sealed class LevelContentTests
     public void The_safe_default_level_builds_and_runs_to_its_finish()
     {
         var world = ContentFixture.NewWorld();
-        world.RegisterScene("Level0", s => LevelBuilder.Build(s, LevelDefinition.SafeDefault("Level0", "levels/Level0.json"), ContentTemplates.Catalog));
+        world.RegisterScene("Level0", s => LevelBuilder.Build(s, LevelDefinition.SafeDefault("Level0", "levels/Level0.json"), LevelSource.Shipped.Catalog));
         world.LoadSceneNow("Level0");
         var driver = new FrameDriver(world).TapAt(2);
         Assert.True(driver.RunUntil(() => world.Hero().finish, 60 * 12));

@@ -90,6 +90,19 @@ public sealed class OneSwitchMenuTests
         Assert.DoesNotContain("Card5", lit); // a locked card is never lit
     }
 
+    [Fact]
+    public void Without_one_switch_menus_a_held_tap_key_is_only_a_tap()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(PlayerSettings.OneSwitchKey, 0);
+        var world = ContentFixture.NewWorld(prefs);
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).SwitchAt(2).Run(30);
+        Assert.True(world.Hero().canControll);
+        driver.SwitchDownAt(driver.Frame + 1).SwitchUpAt(driver.Frame + 150).Run(160);
+        Assert.False(world.GamePaused);
+    }
+
     [Theory]
     [InlineData("fresh install, only the tap key", true)]
     [InlineData("fresh install, a mouse click too", false)]

@@ -10,14 +10,19 @@ namespace LaneBlade.Game;
 /// </summary>
 public static class LevelBuilder
 {
-    public static void Build(Scene scene, LevelDefinition level, TemplateCatalog catalog)
+    /// <summary>
+    /// Builds the level with the hero standing <paramref name="startZ"/> along the track (0: the start line;
+    /// more after a live reload that goes on where he was). Road items behind that point, or so close ahead
+    /// that he would stand in them, are left out: an enemy behind him would wake and chase him.
+    /// </summary>
+    public static void Build(Scene scene, LevelDefinition level, TemplateCatalog catalog, float startZ = 0f)
     {
         var world = scene.World;
         var hero = world.Spawn(Template(catalog, TemplateNames.Hero).Prefab, Vec3.Zero, Quaternion.Identity, null, obj =>
         {
             level.Hero.ApplyTo(obj);
             var h = obj.GetComponent<CharacterController>()!;
-            obj.Transform.Position = new Vec3(h.leftPos, 0, 0); // isRight starts false: he stands on the left lane
+            obj.Transform.Position = new Vec3(h.leftPos, 0, startZ); // isRight starts false: he stands on the left lane
         });
         var runner = hero.GetComponent<CharacterController>()!;
         // The blade and the outfit the player chose in the shop.
@@ -30,6 +35,7 @@ public static class LevelBuilder
         road.ahead = MathF.Max(road.ahead, level.Look.fogDistance + 10f);
         foreach (var p in level.Placements)
         {
+            if (startZ > 0 && p.Template.OnTrack && p.Position.Z < startZ + ClearAhead) continue;
             var placed = Place(world, p, level.Look);
             if (!p.Template.OnTrack) continue;
             if (placed.GetComponent<EnemyBehaviour>() is { } enemy) road.ahead = MathF.Max(road.ahead, enemy.detectDistance + 10f);
@@ -66,6 +72,9 @@ public static class LevelBuilder
         music.variation = number;
     }
 
+    /// <summary>Road kept clear ahead of a hero who starts part of the way along the track.</summary>
+    public const float ClearAhead = 3f;
+
     private static TemplateInfo Template(TemplateCatalog catalog, string name) =>
         catalog.Find(name) ?? throw new InvalidOperationException($"The template \"{name}\" is missing from the catalog");
 
@@ -74,7 +83,7 @@ public static class LevelBuilder
         var rotation = MathUtil.Euler(0, p.Yaw, 0);
         return world.Spawn(p.Template.Prefab, p.Position, rotation, null, obj =>
         {
-            obj.Transform.LocalScale = p.Scale;
+            obj.Transform.LocalScale *= p.Scale; // over a variant's own scale
             LevelLook.Paint(obj, look);
             p.Tuning.ApplyTo(obj);
         });

@@ -1,7 +1,14 @@
 namespace LaneBlade.Game;
 
 /// <summary>One object a level file places: a template, a pose and tuning overrides.</summary>
-public sealed record Placement(TemplateInfo Template, Vec3 Position, float Yaw, Vec3 Scale, TuningSet Tuning, bool Generated, int Line);
+public sealed record Placement(TemplateInfo Template, Vec3 Position, float Yaw, Vec3 Scale, TuningSet Tuning, bool Generated, int Line)
+{
+    /// <summary>
+    /// Set when the file places it by its distance beyond the finish gate ("fromEnd") instead of a z: the
+    /// loader then puts it at <c>track.length</c> plus this, so it moves with the track's length.
+    /// </summary>
+    public float? FromEnd { get; init; }
+}
 
 /// <summary>Everything a level file says, checked and ready to build.</summary>
 public sealed class LevelDefinition

@@ -89,9 +89,11 @@ public static class LevelLoader
                 case "hero": level.Hero = Tuning(value, TemplateNames.Hero, key, catalog, errors); break;
                 case "game": level.Game = Tuning(value, TemplateNames.GameManager, key, catalog, errors); break;
                 case "placements": ReadPlacements(value, level, catalog, errors); break;
-                default: errors.Add(line, key, "unknown field: a level file has track, look, hero, game, placements and generator"); break;
+                case "finish": level.Placements.AddRange(PlacementReader.ReadFinish(value, catalog, errors)); break;
+                default: errors.Add(line, key, "unknown field: a level file has track, look, hero, game, placements, finish and generator"); break;
             }
         }
+        FromTheEnd(level);
         OnTheTrack(level, errors);
         CheckGenerator(root.Member("generator"), level.Generator, errors);
         return new LevelLoadResult(level, errors.List, false);
@@ -132,6 +134,14 @@ public static class LevelLoader
         string Num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         errors.Add(node?.Member(field)?.Line ?? node?.Line ?? range?.Line ?? 0, $"{path}.{field}",
             $"[{Num(bounds.X)}, {Num(bounds.Y)}] is reversed: the lower bound must come first");
+    }
+
+    /// <summary>Entries placed by their distance beyond the finish gate stand at the track's length plus that distance, whatever order the file gives them in.</summary>
+    private static void FromTheEnd(LevelDefinition level)
+    {
+        for (int i = 0; i < level.Placements.Count; i++)
+            if (level.Placements[i] is { FromEnd: { } beyond } p)
+                level.Placements[i] = p with { Position = p.Position with { Z = level.Track.length + beyond } };
     }
 
     /// <summary>Slack beside the road's edge and beyond its ends that a road template may still stand in.</summary>

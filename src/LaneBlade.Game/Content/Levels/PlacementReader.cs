@@ -33,6 +33,8 @@ internal static class PlacementReader
         }
 
         Vec3? position = null;
+        float? fromEnd = null;
+        bool positionHasZ = false;
         float yaw = 0;
         var scale = Vec3.One;
         var tuning = TuningSet.Empty;
@@ -43,24 +45,113 @@ internal static class PlacementReader
             switch (key)
             {
                 case "template": break;
-                case "position": position = Value<Vec3>(value, field, PositionRange, errors, ref ok); break;
+                case "position":
+                    // [x, y] leaves the distance along the track to "fromEnd".
+                    positionHasZ = value.Kind != JsonKind.Array || value.Items.Count != 2;
+                    position = positionHasZ ? Value<Vec3>(value, field, PositionRange, errors, ref ok) : Plane(Value<Vec2>(value, field, PositionRange, errors, ref ok));
+                    break;
+                case "fromEnd": fromEnd = Value<float>(value, field, FromEndRange, errors, ref ok); break;
                 case "yaw": yaw = Value<float>(value, field, YawRange, errors, ref ok); break;
                 case "scale": scale = value.IsNumber ? new Vec3(Value<float>(value, field, ScaleRange, errors, ref ok)) : Value<Vec3>(value, field, ScaleRange, errors, ref ok); break;
                 case "generated": generated = Value<bool>(value, field, NumberRange.Default, errors, ref ok); break;
                 case "set": tuning = TuningSet.Compile(value, template, field, errors); break;
                 default:
-                    errors.Add(line, field, "unknown field: a placement has template, position, yaw, scale, set and generated");
+                    errors.Add(line, field, "unknown field: a placement has template, position, fromEnd, yaw, scale, set and generated");
                     ok = false;
                     break;
             }
         }
-        if (position is null && ok)
+        if (ok && fromEnd is null && (position is null || !positionHasZ))
         {
-            errors.Add(node.Line, path + ".position", "every placement gives its position as [x, y, z]");
+            errors.Add(node.Line, path + ".position", position is null
+                ? "every placement gives its position as [x, y, z], or [x, y] with \"fromEnd\""
+                : "[x, y] leaves out the distance along the track: give [x, y, z] or add \"fromEnd\"");
             ok = false;
         }
-        return ok ? new Placement(template, position!.Value, yaw, scale, tuning, generated, node.Line) : null;
+        if (ok && fromEnd is not null && positionHasZ && position is not null)
+        {
+            errors.Add(node.Member("fromEnd")!.Line, path + ".fromEnd", "the position already gives a z: place it by [x, y, z] or by [x, y] with \"fromEnd\", not both");
+            ok = false;
+        }
+        if (!ok) return null;
+        return new Placement(template, position ?? Vec3.Zero, yaw, scale, tuning, generated, node.Line) { FromEnd = fromEnd };
     }
+
+    private static Vec3 Plane(Vec2 xy) => new(xy.X, xy.Y, 0);
+
+    /// <summary>
+    /// Reads a level's "finish" block, the finish crowd in one entry: {"template": name, "count": n,
+    /// "fromEnd": d, "spacing": s, "lanes": [x, ...], "yaw": degrees, "scale": s or [x, y, z], "set": {...}}.
+    /// Gives its entries with their distances beyond the gate; the loader puts them on the track.
+    /// </summary>
+    public static List<Placement> ReadFinish(JsonTree node, TemplateCatalog catalog, LevelErrors errors)
+    {
+        var crowd = new List<Placement>();
+        if (node.Kind != JsonKind.Object)
+        {
+            errors.Add(node.Line, "finish", $"expected an object (count, spacing, lanes ...), found {node.KindName}");
+            return crowd;
+        }
+        var template = catalog.Find(FinishDefaultTemplate);
+        var templateNode = node.Member("template");
+        if (templateNode != null)
+        {
+            template = templateNode.Kind == JsonKind.String ? catalog.Find(templateNode.String!) : null;
+            if (template is null)
+            {
+                errors.Add(templateNode.Line, "finish.template", templateNode.Kind == JsonKind.String
+                    ? $"unknown template {LogText.Quote(templateNode.String)}" : $"expected a template name, found {templateNode.KindName}");
+                return crowd;
+            }
+        }
+        if (template is null) return crowd;
+        int count = 0;
+        float fromEnd = FinishDefaultFromEnd, spacing = FinishDefaultSpacing, yaw = 180;
+        var lanes = new List<float>(FinishDefaultLanes);
+        var scale = Vec3.One;
+        var tuning = TuningSet.Empty;
+        bool ok = true;
+        foreach (var (key, line, value) in node.Members)
+        {
+            string field = "finish." + key;
+            switch (key)
+            {
+                case "template": break;
+                case "count": count = Value<int>(value, field, FinishCountRange, errors, ref ok); break;
+                case "fromEnd": fromEnd = Value<float>(value, field, FromEndRange, errors, ref ok); break;
+                case "spacing": spacing = Value<float>(value, field, FinishSpacingRange, errors, ref ok); break;
+                case "lanes":
+                    lanes = Value<List<float>>(value, field, PositionRange, errors, ref ok);
+                    if (lanes is { Count: 0 })
+                    {
+                        errors.Add(line, field, "needs at least one x for the crowd to stand on");
+                        ok = false;
+                    }
+                    break;
+                case "yaw": yaw = Value<float>(value, field, YawRange, errors, ref ok); break;
+                case "scale": scale = value.IsNumber ? new Vec3(Value<float>(value, field, ScaleRange, errors, ref ok)) : Value<Vec3>(value, field, ScaleRange, errors, ref ok); break;
+                case "set": tuning = TuningSet.Compile(value, template, field, errors); break;
+                default:
+                    errors.Add(line, field, "unknown field: a finish block has template, count, fromEnd, spacing, lanes, yaw, scale and set");
+                    ok = false;
+                    break;
+            }
+        }
+        if (!ok) return crowd;
+        for (int i = 0; i < count; i++)
+            crowd.Add(new Placement(template, new Vec3(lanes[i % lanes.Count], 0, 0), yaw, scale, tuning, false, node.Line) { FromEnd = fromEnd + i * spacing });
+        return crowd;
+    }
+
+    /// <summary>The finish block's defaults: guards from 18 beyond the gate (the finish camera has passed the arch by then), 5 apart, either side of the centre line.</summary>
+    public const string FinishDefaultTemplate = "FinishGuard";
+    public const float FinishDefaultFromEnd = 18f, FinishDefaultSpacing = 5f;
+    public static readonly float[] FinishDefaultLanes = { 0.6f, -0.6f };
+
+    /// <summary>Units beyond the finish gate (negative: before it).</summary>
+    public static readonly NumberRange FromEndRange = new(-2000, 2000);
+    public static readonly NumberRange FinishCountRange = new(0, 100);
+    public static readonly NumberRange FinishSpacingRange = new(0.5, 100);
 
     /// <summary>World units from the origin along each axis.</summary>
     public static readonly NumberRange PositionRange = new(-10_000, 10_000);

@@ -37,6 +37,22 @@ public sealed class TemplateCatalog
 
     public TemplateInfo? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>A catalog of its own holding every template of this one, for variants to be added to.</summary>
+    public TemplateCatalog Copy()
+    {
+        var copy = new TemplateCatalog();
+        foreach (var (name, info) in byName) copy.byName[name] = info;
+        return copy;
+    }
+
+    /// <summary>Adds a template built from an entry of the catalog (its tunable components and its place on the road are the base's).</summary>
+    public TemplateInfo AddVariant(TemplateInfo baseTemplate, Prefab prefab)
+    {
+        var info = baseTemplate with { Prefab = prefab };
+        byName[prefab.Name] = info;
+        return info;
+    }
+
     public void RegisterPrefabs(PrefabLibrary library)
     {
         foreach (var t in byName.Values) library.Register(t.Prefab);
