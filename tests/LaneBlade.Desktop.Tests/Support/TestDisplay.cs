@@ -8,7 +8,7 @@ namespace LaneBlade.Desktop.Tests;
 /// process when Xvfb is installed (so no window opens on a developer's desktop), else the session's own
 /// when DISPLAY answers, else none, with the reason. The virtual screen never outlives the test process,
 /// however that ends: it is started with -terminate (it ends when its last client goes) and the test
-/// process stays its client to the end, and a watchdog shell stops it too. It must not outlive it: it
+/// process stays its client to the end (where Xlib is missing, a watchdog shell stops it instead). It must not outlive it: it
 /// inherits the process's open files, a lock held by whoever started the tests among them. A window opened inside the test process needs a display
 /// that answers before Raylib is touched: without one the window library takes the process down.
 /// </summary>
@@ -57,14 +57,17 @@ public static partial class TestDisplay
         // (-terminate); a bare socket probe is never made then, since its going would end the screen at once.
         bool xlib = NativeLibrary.TryLoad("libX11.so.6", out var library);
         if (xlib) NativeLibrary.Free(library);
-        var watchdog = StartXvfb(xvfb, numberFile, terminate: xlib);
+        // With Xlib, Xvfb is started directly and writes its number to its output; without, under a watchdog shell.
+        Task<string?>? numberLine = null;
+        var watchdog = xlib ? StartTerminating(xvfb, out numberLine) : StartXvfb(xvfb, numberFile, terminate: false);
         try
         {
             string? display = null;
             bool up = SpinWait.SpinUntil(() =>
             {
                 if (watchdog.HasExited) return true;
-                display ??= ReadNumber(numberFile);
+                display ??= numberLine is null ? ReadNumber(numberFile)
+                    : numberLine.IsCompletedSuccessfully && int.TryParse(numberLine.Result, System.Globalization.CultureInfo.InvariantCulture, out int n) ? $":{n}" : null;
                 if (display is null) return false;
                 if (!xlib) return Answers(display);
                 held = XOpenDisplay(display);
@@ -81,6 +84,22 @@ public static partial class TestDisplay
         return DisplayCheck.Problem() is null
             ? (Environment.GetEnvironmentVariable("DISPLAY"), null)
             : (null, "Xvfb is installed but it did not start a virtual screen within 20 s");
+    }
+
+    /// <summary>
+    /// Xvfb that ends with its last client (the test process's own connection, kept to the end), started
+    /// without a shell: a watchdog shell can be stopped by a signal and then keep the process's inherited
+    /// files (a lock among them) open for ever. Its display number comes on its output.
+    /// </summary>
+    private static Process StartTerminating(string xvfb, out Task<string?> numberLine)
+    {
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1080x1920x24", "-nolisten", "tcp", "-terminate" }) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { }; // its log, read so that it never blocks on a full pipe
+        process.BeginErrorReadLine();
+        numberLine = process.StandardOutput.ReadLineAsync();
+        return process;
     }
 
     /// <summary>":N" once Xvfb has written its display number and the line's end.</summary>
