@@ -26,7 +26,11 @@ namespace LaneBlade.Bench;
 ///
 /// Options: <c>--msaa 0|4</c> opens the window with that multisampling instead; <c>--scale P</c> pins the
 /// world's render scale to P percent (else it is chosen from the frame time, as in the game); <c>--no-culling</c> draws
-/// every shape on both faces, in view or not; <c>--level LevelN</c> (default Level14).
+/// every shape on both faces, in view or not; <c>--level LevelN</c> (default Level14); <c>--music</c> opens the sound
+/// device as the game does and adds <c>level_music_ms</c> and <c>level_music_cpu_ms</c>: the same level with its
+/// music made, streamed and followed each frame, in rounds taking turns with the silent ones, and
+/// <c>music_drain_us_per_frame</c>, the main thread's time handing the frame's sound to the mixer, and
+/// <c>music_seconds_played</c>, what the device took (without a sound device only the main thread's share runs).
 /// </summary>
 public static class RenderBench
 {
@@ -43,15 +47,17 @@ public static class RenderBench
         bool culling = true;
         float? scale = null;
         string level = "Level14";
+        bool music = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--msaa" && i + 1 < args.Length && int.TryParse(args[i + 1], out int m) && Enum.IsDefined((Multisampling)m)) { multisampling = (Multisampling)m; i++; }
             else if (args[i] == "--no-culling") culling = false;
             else if (args[i] == "--scale" && i + 1 < args.Length && int.TryParse(args[i + 1], out int percent) && percent is >= RenderSettings.MinRenderScalePercent and <= 100) { scale = percent / 100f; i++; }
             else if (args[i] == "--level" && i + 1 < args.Length && LevelNames.IsLevel(args[i + 1])) level = args[++i];
+            else if (args[i] == "--music") music = true;
             else
             {
-                Console.Error.WriteLine("usage: LaneBlade.Bench render [--msaa 0|4] [--scale 50..100] [--no-culling] [--level LevelN]");
+                Console.Error.WriteLine("usage: LaneBlade.Bench render [--msaa 0|4] [--scale 50..100] [--no-culling] [--level LevelN] [--music]");
                 return 2;
             }
         }
@@ -63,6 +69,9 @@ public static class RenderBench
         Raylib.InitWindow(Sizes[0].Width, Sizes[0].Height, "LaneBlade render bench");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("render bench: no window (run it under a display)"); return 1; }
         Raylib.SetTargetFPS(0);
+        using var audio = music ? new AudioBank() : null;
+        audio?.Start();
+        audio?.SetVolumes(mute: false, 1f, 0.64f, 1f);
         try
         {
             using var renderer = new Renderer(RenderAssets.Make(fontPath: null), scale) { Culling = culling };
@@ -72,14 +81,15 @@ public static class RenderBench
                 for (int n = 0; n < 3; n++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
                 if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
                     Console.Error.WriteLine($"render bench: asked for {width}x{height}, got {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (is the screen large enough?)");
-                MeasureSize(width, height, level, renderer);
+                MeasureSize(width, height, level, renderer, audio);
             }
+            if (audio != null) Print("music_seconds_played", Round(audio.Mixer.FramesRendered / (double)AudioMixer.SampleRate));
         }
         finally { Raylib.CloseWindow(); }
         return 0;
     }
 
-    private static void MeasureSize(int width, int height, string level, Renderer renderer)
+    private static void MeasureSize(int width, int height, string level, Renderer renderer, AudioBank? audio)
     {
         string suffix = $"_{width}x{height}";
         var run = LevelRun.Start(level, width, height);
@@ -89,19 +99,41 @@ public static class RenderBench
         // The machine's load changes while it runs: the empty frame and the level take turns in short
         // rounds, and each keeps its fastest round, so the ratio compares like with like.
         double empty = double.MaxValue, levelMs = double.MaxValue, emptyCpu = double.MaxValue, levelCpu = double.MaxValue;
+        double musicMs = double.MaxValue, musicCpu = double.MaxValue;
+        long drainTicks = 0, drains = 0;
+        Action withMusic = () =>
+        {
+            run.Step();
+            long start = Stopwatch.GetTimestamp();
+            audio!.Drain(run.World);
+            drainTicks += Stopwatch.GetTimestamp() - start;
+            drains++;
+        };
         for (int round = 0; round < Rounds; round++)
         {
+            audio?.Pause(true); // the silent rounds are silent: the device takes nothing from the mixer
             empty = Math.Min(empty, Measure(() => { }, null, null, frames: Measured / Rounds));
             emptyCpu = Math.Min(emptyCpu, lastCpuMs);
             levelMs = Math.Min(levelMs, Measure(run.Step, run.World, renderer, frames: Measured / Rounds));
             levelCpu = Math.Min(levelCpu, lastCpuMs);
             floorMs = Math.Min(floorMs, Measure(() => { }, null, null, frames: Measured / Rounds, drawInstead: floor.Draw));
             floorCpu = Math.Min(floorCpu, lastCpuMs);
+            if (audio is null) continue;
+            audio.Pause(false);
+            musicMs = Math.Min(musicMs, Measure(withMusic, run.World, renderer, frames: Measured / Rounds));
+            musicCpu = Math.Min(musicCpu, lastCpuMs);
         }
         Print("empty_ms" + suffix, Round(empty));
         Print("level_ms" + suffix, Round(levelMs));
         Print("empty_cpu_ms" + suffix, Round(emptyCpu));
         Print("level_cpu_ms" + suffix, Round(levelCpu));
+        if (audio != null)
+        {
+            Print("level_music_ms" + suffix, Round(musicMs));
+            Print("level_music_cpu_ms" + suffix, Round(musicCpu));
+            // The main thread's own share of the music: handing the frame's cues and music request to the mixer.
+            Print("music_drain_us_per_frame" + suffix, Round(drains == 0 ? 0 : drainTicks * 1e6 / Stopwatch.Frequency / drains));
+        }
         drawnBytes = 0;
         Measure(run.Step, run.World, renderer);
         Print("level_draw_bytes_per_frame" + suffix, Round((double)drawnBytes / Measured));

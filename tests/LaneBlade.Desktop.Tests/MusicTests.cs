@@ -137,4 +137,67 @@ public class MusicTests
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
         public int GetHashCode(float value) => 0;
     }
+
+    /// <summary>A theme of one steady 2 kHz tone on the tune's loop and a sting of a 300 Hz tone: what the mixer does to it is easy to measure.</summary>
+    private static MusicStems ToneTheme()
+    {
+        const int length = 44100;
+        var loops = new float[MusicStems.Count][];
+        for (int s = 0; s < loops.Length; s++) loops[s] = new float[length];
+        for (int i = 0; i < length; i++) loops[MusicStems.Lead][i] = 0.4f * MathF.Sin(MathF.Tau * 2000f * i / 44100f);
+        var sting = new float[44100];
+        for (int i = 0; i < sting.Length; i++) sting[i] = 0.4f * MathF.Sin(MathF.Tau * 300f * i / 44100f);
+        return new MusicStems { Mood = "test", Seed = 0, Length = length, Loops = loops, WinSting = sting, LoseSting = sting };
+    }
+
+    private static float Rms(AudioMixer mixer, int frames)
+    {
+        var output = new float[frames * 2];
+        mixer.Render(output, frames);
+        double sum = 0;
+        foreach (float s in output) sum += s * s;
+        return (float)Math.Sqrt(sum / output.Length);
+    }
+
+    [Fact]
+    public void The_music_is_muffled_in_slow_motion_held_back_under_a_pause_ducked_briefly_and_comes_back()
+    {
+        var mixer = new AudioMixer();
+        mixer.SetTheme(ToneTheme());
+        mixer.SetMusic(Engine.MusicPart.Main, isSlowed: false, isHeld: false);
+        Rms(mixer, 22050); // the theme fades in, the part comes up
+        float open = Rms(mixer, 8820);
+        Assert.InRange(open, 0.2f, 0.3f); // the tone's own level: 0.4 / √2 at full gain
+
+        mixer.SetMusic(Engine.MusicPart.Main, isSlowed: true, isHeld: false);
+        Rms(mixer, 22050);
+        Assert.True(Rms(mixer, 8820) < open * 0.25f, "slow motion closes the low-pass over the tone");
+        mixer.SetMusic(Engine.MusicPart.Main, isSlowed: false, isHeld: true);
+        Rms(mixer, 22050);
+        float held = Rms(mixer, 8820);
+        Assert.True(held < open * 0.3f && held > 0, $"a pause holds the music back, still heard ({held} against {open})");
+        mixer.SetMusic(Engine.MusicPart.Main, isSlowed: false, isHeld: false);
+        Rms(mixer, 22050);
+        Assert.InRange(Rms(mixer, 8820), open * 0.95f, open * 1.05f);
+
+        mixer.Duck(0.4f, 0.5f);
+        Rms(mixer, 4410);
+        Assert.InRange(Rms(mixer, 4410), open * 0.35f, open * 0.45f);
+        Rms(mixer, 44100);
+        Assert.InRange(Rms(mixer, 8820), open * 0.95f, open * 1.05f);
+
+        // The win: the loops fade away under the sting, and a second after it the quiet part comes back.
+        mixer.SetMusic(Engine.MusicPart.Win, isSlowed: false, isHeld: false);
+        Rms(mixer, 22050);
+        Assert.InRange(Rms(mixer, 8820), 0.2f, 0.3f); // the sting's tone, at its own level
+        Rms(mixer, 22050 + 44100 + 22050);
+        Assert.InRange(Rms(mixer, 8820), open * 0.35f, open * 0.55f); // the calm part's softer tune
+
+        // A sting asked for with the theme still on its way (render-music's win part) plays all the same.
+        var fresh = new AudioMixer();
+        fresh.SetTheme(ToneTheme());
+        fresh.SetMusic(Engine.MusicPart.Lose, isSlowed: false, isHeld: false);
+        Rms(fresh, 4410); // the theme's fade in
+        Assert.InRange(Rms(fresh, 8820), 0.2f, 0.3f);
+    }
 }

@@ -20,7 +20,7 @@ public sealed class UiDumpTests : IDisposable
         { "start", "", 10, "Tap to start" },
         { "pause before the first tap", "10 key escape\n", 20, "PAUSED" },
         { "pause mid-run", "5 tap\n6 release\n60 key escape\n", 70, "RESUME" },
-        { "settings from the start screen", "10 tap 310 1755\n11 release\n", 20, "SOUND: ON" },
+        { "settings from the start screen", "10 tap 310 1755\n11 release\n", 20, "MASTER: 100 %" },
         { "running HUD with a prompt", "5 tap\n6 release\n", 60, "Tap to dash: your blade cuts down all it passes!" },
     };
 

@@ -114,6 +114,12 @@ internal sealed class AudioBank : IDisposable
         }
     }
 
+    /// <summary>Stops the sound device pulling from the mixer, or lets it go on (the render bench's silent rounds).</summary>
+    internal void Pause(bool paused)
+    {
+        if (ready) AudioOut.Pause(paused);
+    }
+
     public void Dispose()
     {
         if (opening != null) Task.WaitAny(opening);

@@ -61,7 +61,7 @@ internal sealed class AudioMixer
     private bool slowed, held;
     private float[]? sting;
     private int stingAt, afterSting = -1;
-    private float cutoff = OpenCutoff, heldGain = 1f;
+    private float logCutoff = MathF.Log(OpenCutoff), heldGain = 1f;
     private float lowL1, lowL2, lowR1, lowR2;
     private float duckGain = 1f, duckDepth = 1f;
     private int duckLeft;
@@ -145,7 +145,9 @@ internal sealed class AudioMixer
         part = newPart;
         if (part is MusicPart.Win or MusicPart.Lose)
         {
-            sting = stems is null ? null : part == MusicPart.Win ? stems.WinSting : stems.LoseSting;
+            // The theme on its way in, if one is: the sting is the level's that just ended or is about to play.
+            var source = nextStems ?? stems;
+            sting = source is null ? null : part == MusicPart.Win ? source.WinSting : source.LoseSting;
             stingAt = 0;
             afterSting = -1;
         }
@@ -187,7 +189,7 @@ internal sealed class AudioMixer
 
     private static float Coefficient(float seconds) => 1f - MathF.Exp(-1f / (seconds * SampleRate));
     private static readonly float PartGlide = Coefficient(0.25f), FadeGlide = Coefficient(0.12f), RateGlide = Coefficient(0.3f),
-        VolumeGlide = Coefficient(0.03f), DuckAttack = Coefficient(0.03f), DuckRelease = Coefficient(0.35f), LimiterRelease = Coefficient(0.15f);
+        VolumeGlide = Coefficient(0.03f), CutoffGlide = Coefficient(0.08f), DuckAttack = Coefficient(0.03f), DuckRelease = Coefficient(0.35f), LimiterRelease = Coefficient(0.15f);
 
     /// <summary>
     /// The music's soft knee: below <see cref="KneeStart"/> untouched, above it the band's loudest hits (a kick on a
@@ -209,11 +211,12 @@ internal sealed class AudioMixer
             stems = nextStems;
             nextStems = null;
             position = 0;
-            if (part is MusicPart.Win or MusicPart.Lose) { sting = null; afterSting = -1; }
         }
         float fadeTarget = nextStems != null ? 0f : 1f;
         float cutoffTarget = slowed ? SlowCutoff : held ? HeldCutoff : OpenCutoff;
-        cutoff += (cutoffTarget - cutoff) * Math.Min(1f, Coefficient(0.15f) * frames);
+        // The cutoff glides by octaves, so closing down from the open top is as quick to hear as opening up again.
+        logCutoff += (MathF.Log(cutoffTarget) - logCutoff) * Math.Min(1f, CutoffGlide * frames);
+        float cutoff = MathF.Exp(logCutoff);
         float k = cutoff >= OpenCutoff - 1f ? 1f : 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
         float rateTarget = slowed ? SlowRate : 1f;
         float heldTarget = held ? HeldLevel : 1f;

@@ -42,6 +42,14 @@ internal static unsafe class AudioOut
         return true;
     }
 
+    /// <summary>Stops or restarts the device's pulls from the mixer (the render bench's silent rounds).</summary>
+    public static void Pause(bool paused)
+    {
+        if (current is null) return;
+        if (paused) Raylib.PauseAudioStream(stream);
+        else Raylib.ResumeAudioStream(stream);
+    }
+
     public static void Close()
     {
         if (current is null) return;

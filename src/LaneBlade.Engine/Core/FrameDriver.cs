@@ -41,6 +41,9 @@ public sealed class FrameDriver
     /// <summary>A press and, one frame later, a release: a click for buttons.</summary>
     public FrameDriver ClickAt(int frame, Vec2? position = null) => TapAt(frame, position).ReleaseAt(frame + 1);
 
+    /// <summary>The pointer moves to <paramref name="position"/> on <paramref name="frame"/>: held, it drags.</summary>
+    public FrameDriver MoveAt(int frame, Vec2 position) => At(frame, i => i.PointerPosition = position);
+
     public FrameDriver KeyAt(int frame, Key key) => At(frame, i => i.SetKeyDown(key));
 
     /// <summary>

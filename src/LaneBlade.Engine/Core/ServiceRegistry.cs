@@ -23,4 +23,11 @@ public sealed class ServiceRegistry
     }
 
     public void Remove<T>() where T : class => services.Remove(typeof(T));
+
+    /// <summary>Registers <paramref name="service"/>, or with null forgets the registered one.</summary>
+    public void Put<T>(T? service) where T : class
+    {
+        if (service is null) Remove<T>();
+        else Set(service);
+    }
 }

@@ -8,7 +8,9 @@ namespace LaneBlade.Engine;
 /// (<see cref="Button.isDefault"/>): the arrows (Up, Down, Left, Right) select among its buttons, and Enter
 /// clicks the selected one, or else the default. With <see cref="Scanning"/> on, the menu on top is scanned for a
 /// player with a single switch: its buttons are highlighted in turn, <see cref="ScanSeconds"/> each, and the
-/// switch (Space, the tap key) presses the highlighted one.
+/// switch (Space, the tap key) presses the highlighted one. An interactable <see cref="Slider"/> takes a press like a
+/// button does and follows the pointer while it is held; while the selected button holds one, Left and Right step
+/// that slider instead of moving the selection.
 /// </summary>
 public sealed class UiSystem
 {
@@ -16,9 +18,19 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private Button? pressed;
     private Button? selected;
+    private Slider? dragged;
+    private float dragShare;
+    private int stepBy;
+    // Made once: a drag calls them every frame and allocates nothing.
+    private readonly Action<Component> applyDrag, applyStep;
     private readonly List<Button> menuButtons = new();
 
-    internal UiSystem(World world) => this.world = world;
+    internal UiSystem(World world)
+    {
+        this.world = world;
+        applyDrag = c => ((Slider)c).SetNormalized(dragShare);
+        applyStep = c => ((Slider)c).Step(stepBy);
+    }
 
     /// <summary>The key of a one-switch player: Space, the key that taps in play.</summary>
     public const Key SwitchKey = Key.Space;
@@ -143,7 +155,15 @@ public sealed class UiSystem
         if (pressed != null && !pressed.CanClick) Cancel();
         bool up = input.GetKeyDown(Key.Up), down = input.GetKeyDown(Key.Down), enter = input.GetKeyDown(Key.Enter);
         bool left = input.GetKeyDown(Key.Left), right = input.GetKeyDown(Key.Right);
+        if ((left || right) && selected != null && SliderIn(selected.Transform) is { } stepped)
+        {
+            // The selected row is a slider: the arrows across move it rather than the selection.
+            stepBy = (right ? 1 : 0) - (left ? 1 : 0);
+            world.Guard(stepped, applyStep);
+            left = right = false;
+        }
         if (up || down || left || right || enter || selected != null) KeepSelectionInMenu(left ? -1 : right ? 1 : 0, up ? -1 : down ? 1 : 0);
+        if (dragged != null && Drag(input)) return;
         float dt = realDelta > 0 && float.IsFinite(realDelta) ? MathF.Min(realDelta, 0.25f) : 0f;
         if (WatchForSwitchOnly && !scanning) WatchMenu(input, dt);
         if (scanning && ScanMenu(input, dt)) return;
@@ -160,6 +180,14 @@ public sealed class UiSystem
         if (input.PointerPressed)
         {
             Cancel();
+            if (TopWidgetAt(point) is Slider slider)
+            {
+                // The slider takes the press and follows the pointer until it is let go.
+                dragged = slider;
+                PointerOverButton = true;
+                Drag(input);
+                return;
+            }
             pressed = TopAt(point, out bool blocked);
             if (pressed != null) pressed.IsPressed = true;
             // A press on a button, or on a layer that blocks the pointer, is the screen's, not a tap.
@@ -171,6 +199,49 @@ public sealed class UiSystem
             Cancel();
             if (button.Rect.Contains(point)) world.Guard(button, static c => ((Button)c).onClick?.Invoke());
         }
+    }
+
+    /// <summary>Sets the dragged slider's value under the pointer; true while the drag goes on (the pointer is the slider's).</summary>
+    private bool Drag(InputState input)
+    {
+        var slider = dragged!;
+        if (!slider.CanSlide) { dragged = null; return false; }
+        var rect = slider.Rect;
+        float x = ToReference(input.PointerPosition).X;
+        if (rect.Width > 0)
+        {
+            dragShare = (x - rect.X) / rect.Width;
+            world.Guard(slider, applyDrag);
+        }
+        if (input.PointerReleased || !input.PointerHeld) { dragged = null; return input.PointerReleased; }
+        PointerOverButton = true;
+        return true;
+    }
+
+    /// <summary>The interactable slider on an object or under it, or null.</summary>
+    private static Slider? SliderIn(Transform t)
+    {
+        if (!t.Owner.ActiveInHierarchy) return null;
+        if (t.Owner.GetComponent<Slider>() is { CanSlide: true } own) return own;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (SliderIn(children[i]) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The pointer-taking widget drawn topmost at a point (a button, a slider, a blocking layer), or null.</summary>
+    private Widget? TopWidgetAt(Vec2 point)
+    {
+        var order = CanvasesInDrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var canvas = order[i];
+            if (canvas.worldSpace || !canvas.IsActiveAndEnabled) continue;
+            Widget? hit = null;
+            FindLastHit(canvas.Transform, canvas, point, ref hit);
+            if (hit != null) return hit;
+        }
+        return null;
     }
 
     private void Cancel()
@@ -424,7 +495,7 @@ public sealed class UiSystem
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Widget w || !w.IsActiveAndEnabled) continue;
-            if (w is Button b ? b.CanClick : w.blocksPointer)
+            if (w is Button b ? b.CanClick : w is Slider { CanSlide: true } || w.blocksPointer)
                 if (w.Rect.Contains(point)) hit = w;
         }
         var children = t.Children;

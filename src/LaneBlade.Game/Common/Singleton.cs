@@ -17,12 +17,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     public static T? Instance
     {
         get => World.Current?.Instances.Get<T>();
-        set
-        {
-            if (World.Current is not { } world) return;
-            if (value is null) world.Instances.Remove<T>();
-            else world.Instances.Set(value);
-        }
+        set => World.Current?.Instances.Put(value);
     }
 
     public static bool IsInitialized() => Instance != null;

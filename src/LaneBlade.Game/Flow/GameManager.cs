@@ -24,12 +24,7 @@ public sealed partial class GameManager : Component
     public static GameManager? Instance
     {
         get => World.Current?.Instances.Get<GameManager>();
-        set
-        {
-            if (World.Current is not { } world) return;
-            if (value is null) world.Instances.Remove<GameManager>();
-            else world.Instances.Set(value);
-        }
+        set => World.Current?.Instances.Put(value);
     }
     /// <summary>Enemies, projectiles and destroyable obstacles raise it with the reward of a kill.</summary>
     public readonly EventSlot<float> onEnemyKill = new();

@@ -24,30 +24,3 @@ public sealed class NullAnalyticsService : IAnalyticsService
     public void SetAnalyticsCollectionEnabled(bool enabled) { }
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) { }
 }
-
-/// <summary>
-/// Records what the game sends. The readiness answer is <see cref="Status"/> at once, or, with
-/// <see cref="Deferred"/>, whatever <see cref="CompleteCheck"/> gives later (from any thread).
-/// </summary>
-public sealed class RecordingAnalyticsService : IAnalyticsService
-{
-    private readonly TaskCompletionSource<int> pending = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    public int Status { get; set; }
-    public bool Deferred { get; set; }
-    public int Checks { get; private set; }
-    public bool CollectionEnabled { get; private set; }
-    public List<(string Name, AnalyticsParameter[] Parameters)> Events { get; } = new();
-
-    public Task<int> CheckAndFixDependenciesAsync()
-    {
-        Checks++;
-        return Deferred ? pending.Task : Task.Run(() => Status);
-    }
-
-    public void CompleteCheck(int status) => pending.TrySetResult(status);
-
-    public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
-
-    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add((name, parameters.ToArray()));
-}

@@ -30,28 +30,3 @@ public sealed class NullSocialSdk : ISocialSdk
 
     public void ActivateApp() { }
 }
-
-/// <summary>Records the calls; each initialisation waits until the test completes it with <see cref="CompleteInit"/>.</summary>
-public sealed class RecordingSocialSdk : ISocialSdk
-{
-    public bool IsInitialized { get; set; }
-    public List<(Action OnInitComplete, Action<bool>? OnHideGame)> Inits { get; } = new();
-    public int Activations { get; private set; }
-    /// <summary>Runs inside every activation, so a test can see what had happened just before it.</summary>
-    public Action? OnActivate { get; set; }
-
-    public void Init(Action onInitComplete, Action<bool>? onHideGame = null) => Inits.Add((onInitComplete, onHideGame));
-
-    /// <summary>Ends the initialisation attempt number <paramref name="index"/> with the given outcome.</summary>
-    public void CompleteInit(int index, bool success)
-    {
-        if (success) IsInitialized = true;
-        Inits[index].OnInitComplete();
-    }
-
-    public void ActivateApp()
-    {
-        Activations++;
-        OnActivate?.Invoke();
-    }
-}

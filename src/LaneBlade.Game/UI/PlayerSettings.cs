@@ -2,7 +2,10 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The player's choices of the settings panel, kept in the store as ints 1 (on) and 0 (off); the one-switch
-/// scan's time per button as an int of milliseconds.
+/// scan's time per button as an int of milliseconds; the volumes as ints of 0 to 100 percent. <see cref="Sound"/> is
+/// the old sound switch and keeps its meaning: off is silent whatever the volumes say; the master volume's slider
+/// reads 0 then, and setting it sets the switch too (on above 0, off at 0), so an older build reading only the
+/// switch hears what this one does.
 /// </summary>
 public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shake, bool Fullscreen)
 {
@@ -10,6 +13,27 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public const string HapticsKey = "settingHaptics";
     public const string ShakeKey = "settingShake";
     public const string FullscreenKey = "settingFullscreen";
+    public const string MasterVolumeKey = "settingMasterVolume";
+    public const string MusicVolumeKey = "settingMusicVolume";
+    public const string EffectsVolumeKey = "settingEffectsVolume";
+    /// <summary>The volume sliders move in steps of this many percent.</summary>
+    public const int VolumeStep = 10;
+
+    /// <summary>Percent, 0 … 100: everything the game plays.</summary>
+    public int MasterVolume { get; init; } = 100;
+    /// <summary>Percent, 0 … 100: the music, under the master.</summary>
+    public int MusicVolume { get; init; } = 80;
+    /// <summary>Percent, 0 … 100: the effect cues, under the master.</summary>
+    public int EffectsVolume { get; init; } = 100;
+
+    /// <summary>The master volume heard: 0 while the sound switch is off.</summary>
+    public int HeardMasterVolume => Sound ? MasterVolume : 0;
+
+    /// <summary>The master slider moved to <paramref name="percent"/>: the sound switch follows it (off at 0).</summary>
+    public PlayerSettings WithMaster(int percent) => this with { MasterVolume = ClampVolume(percent), Sound = ClampVolume(percent) > 0 };
+
+    /// <summary>A volume snapped to the sliders' steps within 0 … 100.</summary>
+    public static int ClampVolume(int percent) => Math.Clamp((percent + VolumeStep / 2) / VolumeStep * VolumeStep, 0, 100);
     public const string ColourBlindKey = "settingColourBlind";
     public const string ReduceFlashesKey = "settingReduceFlashes";
     public const string OneSwitchKey = "settingOneSwitch";
@@ -42,7 +66,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     /// <summary>Keys that can never tap: Esc pauses and goes back, Enter presses a menu's button.</summary>
     public static bool IsReservedKey(Key key) => key is Key.Escape or Key.Enter;
 
-    /// <summary>A fresh install: sound, haptics and shake on, in a window.</summary>
+    /// <summary>A fresh install: sound, haptics and shake on, in a window; full volume, the music a little under the effects.</summary>
     public static readonly PlayerSettings Defaults = new(true, true, true, false);
 
     // One warning per key and store: a bad value is read often (every panel open), but said once.
@@ -63,6 +87,9 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         OneSwitch = ReadFlag(prefs, OneSwitchKey, false),
         ScanMs = ReadScanMs(prefs),
         Ghost = ReadFlag(prefs, GhostKey, true),
+        MasterVolume = ReadVolume(prefs, MasterVolumeKey, Defaults.MasterVolume),
+        MusicVolume = ReadVolume(prefs, MusicVolumeKey, Defaults.MusicVolume),
+        EffectsVolume = ReadVolume(prefs, EffectsVolumeKey, Defaults.EffectsVolume),
         TapKey = ReadTapKey(prefs),
     };
 
@@ -95,6 +122,9 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         if (OneSwitch || prefs.HasKey(OneSwitchKey)) prefs.SetInt(OneSwitchKey, OneSwitch ? 1 : 0);
         prefs.SetInt(ScanMsKey, ScanMs);
         prefs.SetInt(GhostKey, Ghost ? 1 : 0);
+        prefs.SetInt(MasterVolumeKey, ClampVolume(MasterVolume));
+        prefs.SetInt(MusicVolumeKey, ClampVolume(MusicVolume));
+        prefs.SetInt(EffectsVolumeKey, ClampVolume(EffectsVolume));
         if (TapKey != Key.Space || prefs.HasKey(TapKeyKey)) prefs.SetString(TapKeyKey, InputState.KeyName(TapKey));
         prefs.Save();
     }
@@ -126,6 +156,17 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         lock (said)
             if (said.Add(key))
                 Log.Warn($"The stored setting \"{key}\" should be 0 or 1 but is {(value == unset ? "not a whole number" : value)}; it reads as {(fallback ? "on" : "off")}");
+        return fallback;
+    }
+
+    /// <summary>A stored volume: 0 … 100 (snapped to the sliders' steps); anything else reads its default with one warning.</summary>
+    private static int ReadVolume(PrefsStore prefs, string key, int fallback)
+    {
+        if (!prefs.HasKey(key)) return fallback;
+        const int unset = int.MinValue;
+        int value = prefs.GetInt(key, unset);
+        if (value is >= 0 and <= 100) return ClampVolume(value);
+        WarnOnce(prefs, key, $"The stored setting \"{key}\" should be a volume of 0 to 100 but is {(value == unset ? "not a whole number" : value)}; it reads as {fallback}");
         return fallback;
     }
 }

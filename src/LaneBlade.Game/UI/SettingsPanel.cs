@@ -3,13 +3,21 @@ namespace LaneBlade.Game;
 /// <summary>
 /// The settings panel: sound, haptics, camera shake and fullscreen on or off, the colour-blind palette,
 /// reduced flashes, one-switch menus and their scan time, the ghost of the best run, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
+/// The settings panel: the master, music and effects volumes; haptics, camera shake and fullscreen on or off, the colour-blind palette,
+/// reduced flashes, one-switch menus and their scan time, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
 /// program (<see cref="ISettingsTarget"/>), which applies it. While the panel is open the level is paused;
 /// closing it leaves the pause as it found it (so it returns to the pause menu it was opened from).
 /// </summary>
 public sealed class SettingsPanel : Component
 {
     public SceneObject? panel;
-    public Text? soundCaption;
+    /// <summary>The three volume rows: master, music, effects (0 … 100 %, in steps of 10).</summary>
+    public Slider? masterSlider;
+    public Slider? musicSlider;
+    public Slider? effectsSlider;
+    public Text? masterCaption;
+    public Text? musicCaption;
+    public Text? effectsCaption;
     public Text? hapticsCaption;
     public Text? shakeCaption;
     public Text? fullscreenCaption;
@@ -78,7 +86,17 @@ public sealed class SettingsPanel : Component
         }
     }
 
-    public void ToggleSound() => Change(s => s with { Sound = !s.Sound });
+    /// <summary>The sound switch of old: off is silent, on brings the master volume back (to full if it was at 0).</summary>
+    public void ToggleSound() => Change(s => s.Sound ? s with { Sound = false } : s.WithMaster(s.MasterVolume > 0 ? s.MasterVolume : 100));
+    /// <summary>A volume slider moved (its value is percent).</summary>
+    public void SetMasterVolume(float percent) => Change(s => s.WithMaster((int)MathF.Round(percent)));
+    public void SetMusicVolume(float percent) => Change(s => s with { MusicVolume = PlayerSettings.ClampVolume((int)MathF.Round(percent)) });
+    public void SetEffectsVolume(float percent) => Change(s => s with { EffectsVolume = PlayerSettings.ClampVolume((int)MathF.Round(percent)) });
+    /// <summary>A press on the music or effects row: a step up, round from full to silent (a one-switch player's way).</summary>
+    public void StepMusicVolume() => Change(s => s with { MusicVolume = NextStep(s.MusicVolume) });
+    public void StepEffectsVolume() => Change(s => s with { EffectsVolume = NextStep(s.EffectsVolume) });
+
+    private static int NextStep(int percent) => percent >= 100 ? 0 : PlayerSettings.ClampVolume(percent + PlayerSettings.VolumeStep);
     public void ToggleHaptics() => Change(s => s with { Haptics = !s.Haptics });
     public void ToggleShake() => Change(s => s with { Shake = !s.Shake });
     public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
@@ -147,7 +165,9 @@ public sealed class SettingsPanel : Component
 
     private void ShowChoices(PlayerSettings s)
     {
-        Caption(soundCaption, s.Sound ? "SOUND: ON" : "SOUND: OFF");
+        Volume(masterSlider, masterCaption, s.Sound ? MasterCaptions : MasterOff, s.HeardMasterVolume);
+        Volume(musicSlider, musicCaption, MusicCaptions, s.MusicVolume);
+        Volume(effectsSlider, effectsCaption, EffectsCaptions, s.EffectsVolume);
         Caption(hapticsCaption, s.Haptics ? "HAPTICS: ON" : "HAPTICS: OFF");
         Caption(shakeCaption, s.Shake ? "SHAKE: ON" : "SHAKE: OFF");
         Caption(fullscreenCaption, s.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF");
@@ -166,6 +186,25 @@ public sealed class SettingsPanel : Component
     {
         int at = Array.IndexOf(PlayerSettings.ScanTimes, ms);
         return at >= 0 ? ScanCaptions[at] : ScanCaptions[Array.IndexOf(PlayerSettings.ScanTimes, PlayerSettings.DefaultScanMs)];
+    }
+
+    // The captions of each volume step, made once: showing a volume every frame allocates nothing.
+    private static readonly string[] MasterCaptions = VolumeCaptions("MASTER");
+    private static readonly string[] MusicCaptions = VolumeCaptions("MUSIC");
+    private static readonly string[] EffectsCaptions = VolumeCaptions("EFFECTS");
+    private static readonly string[] MasterOff = Enumerable.Repeat("MASTER: OFF", MasterCaptions.Length).ToArray();
+
+    private static string[] VolumeCaptions(string name)
+    {
+        var captions = new string[100 / PlayerSettings.VolumeStep + 1];
+        for (int i = 0; i < captions.Length; i++) captions[i] = $"{name}: {i * PlayerSettings.VolumeStep} %";
+        return captions;
+    }
+
+    private static void Volume(Slider? slider, Text? label, string[] captions, int percent)
+    {
+        if (slider != null && slider.value != percent) slider.value = percent;
+        Caption(label, captions[PlayerSettings.ClampVolume(percent) / PlayerSettings.VolumeStep]);
     }
 
     private static readonly Dictionary<Key, string> TapKeyCaptions = AllKeys.Distinct().ToDictionary(k => k, k => "TAP KEY: " + InputState.KeyName(k).ToUpperInvariant());

@@ -67,10 +67,12 @@ public sealed class MenuAndSettingsTests : IDisposable
         Assert.True(world.GamePaused);
         Assert.False(world.Hero().canControll); // the press on the start screen's button did not start the run
 
-        driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Sound"))).Run(3);
+        // The master volume's slider pressed at its left end is silence: the old sound switch goes off with it.
+        var master = panel.masterSlider!;
+        driver.ClickAt(driver.Frame + 1, world.Ui.ToPixels(new Vec2(master.Rect.X + 1, master.Rect.Center.Y))).Run(3);
         driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Fullscreen"))).Run(3);
-        Assert.Equal(new PlayerSettings(false, true, true, true), probe.Applied[^1]);
-        Assert.Equal("SOUND: OFF", panel.soundCaption!.text);
+        Assert.Equal(new PlayerSettings(false, true, true, true) { MasterVolume = 0 }, probe.Applied[^1]);
+        Assert.Equal("MASTER: OFF", panel.masterCaption!.text);
 
         driver.KeyAt(driver.Frame + 1, Key.Enter).Run(2); // Close
         Assert.False(panel.IsOpen);
@@ -85,7 +87,7 @@ public sealed class MenuAndSettingsTests : IDisposable
         Assert.True(world.GamePaused, "closing the panel returns to the pause menu");
 
         // A relaunch reads the choices back from the file.
-        Assert.Equal(new PlayerSettings(false, true, true, true), PlayerSettings.Read(new FilePrefsStore(folder)));
+        Assert.Equal(new PlayerSettings(false, true, true, true) { MasterVolume = 0 }, PlayerSettings.Read(new FilePrefsStore(folder)));
     }
 
     private static Button ButtonUnder(World world, string parent, string name) =>
@@ -172,6 +174,72 @@ public sealed class MenuAndSettingsTests : IDisposable
         driver.ClickAt(driver.Frame + 1, world.PixelOf(ButtonNamed(world, "Levels"))).Run(3);
         Assert.Equal(SceneNames.Select, world.ActiveScene!.Name);
         Assert.False(world.GamePaused);
+    }
+
+    [Fact]
+    public void The_volume_sliders_move_in_steps_by_the_arrow_keys_and_follow_a_drag()
+    {
+        var world = ContentFixture.NewWorld(new FilePrefsStore(folder));
+        var probe = new SettingsProbe();
+        world.Services.Set<ISettingsTarget>(probe);
+        world.LoadSceneNow("Level0");
+        var driver = new FrameDriver(world).Run(2);
+        var panel = world.FindComponent<SettingsPanel>()!;
+        panel.Open();
+        driver.Run(1);
+
+        // Down selects Close, Down again wraps to the first row, the master volume; Left takes it a step down, Right twice back up and no further.
+        driver.KeyAt(driver.Frame + 1, Key.Down).Run(1).KeyAt(driver.Frame + 1, Key.Down).Run(1);
+        Assert.Equal("Sound", world.Ui.SelectedButton!.Owner.Name);
+        driver.KeyAt(driver.Frame + 1, Key.Left).Run(1);
+        Assert.Equal(90, probe.Applied[^1].MasterVolume);
+        driver.KeyAt(driver.Frame + 1, Key.Right).Run(1).KeyAt(driver.Frame + 1, Key.Right).Run(1);
+        Assert.Equal(100, PlayerSettings.Read(world.Prefs).MasterVolume);
+        Assert.Equal("MASTER: 100 %", panel.masterCaption!.text);
+
+        // A press on the music slider and a drag along it: the value follows, snapped to tens, and is stored.
+        var bar = panel.musicSlider!.Rect;
+        Vec2 At(float share) => world.Ui.ToPixels(new Vec2(bar.X + bar.Width * share, bar.Center.Y));
+        driver.TapAt(driver.Frame + 1, At(0.5f)).Run(1);
+        Assert.Equal(50, PlayerSettings.Read(world.Prefs).MusicVolume);
+        driver.MoveAt(driver.Frame + 1, At(0.26f)).Run(1);
+        Assert.Equal(30, PlayerSettings.Read(world.Prefs).MusicVolume);
+        driver.MoveAt(driver.Frame + 1, At(-2f)).ReleaseAt(driver.Frame + 2).Run(2);
+        Assert.Equal(0, PlayerSettings.Read(world.Prefs).MusicVolume);
+        Assert.Equal("MUSIC: 0 %", panel.musicCaption!.text);
+        Assert.True(PlayerSettings.Read(world.Prefs).Sound, "the music alone at 0 leaves the sound on");
+        Assert.True(panel.IsOpen, "dragging a slider is no click on the panel");
+
+        // A press on the row beside its slider (Enter, a one-switch press) steps it up, round from full to silent.
+        var row = ButtonNamed(world, "MusicVolume").Rect;
+        driver.ClickAt(driver.Frame + 1, world.Ui.ToPixels(new Vec2(row.X + 20, row.Center.Y))).Run(3);
+        Assert.Equal(10, PlayerSettings.Read(world.Prefs).MusicVolume);
+    }
+
+    [Theory]
+    [InlineData("{}", true, 100, 80, 100)]                                                     // a fresh install
+    [InlineData("""{"ints":{"settingSound":0}}""", false, 0, 80, 100)]                           // an older build's "sound off" is still silent
+    [InlineData("""{"ints":{"settingSound":1,"settingMasterVolume":40,"settingMusicVolume":0,"settingEffectsVolume":70}}""", true, 40, 0, 70)]
+    [InlineData("""{"ints":{"settingMasterVolume":150,"settingMusicVolume":-5,"settingEffectsVolume":44}}""", true, 100, 80, 40)] // out of range: defaults; between steps: the nearest
+    [InlineData("""{"strings":{"settingMusicVolume":"loud"}}""", true, 100, 80, 100)]
+    public void Stored_volumes_read_as_expected(string file, bool sound, int heardMaster, int music, int effects)
+    {
+        File.WriteAllText(Path.Combine(folder, FilePrefsStore.FileName), file);
+        using var log = Log.Capture();
+        var read = PlayerSettings.Read(new FilePrefsStore(folder));
+        Assert.Equal((sound, heardMaster, music, effects), (read.Sound, read.HeardMasterVolume, read.MusicVolume, read.EffectsVolume));
+    }
+
+    [Fact]
+    public void The_master_volume_and_the_old_sound_switch_keep_each_other_true()
+    {
+        var prefs = new MemoryPrefsStore();
+        var settings = PlayerSettings.Defaults.WithMaster(0);
+        settings.Write(prefs);
+        Assert.Equal(0, prefs.GetInt(PlayerSettings.SoundKey, 1));
+        settings.WithMaster(30).Write(prefs);
+        Assert.Equal(1, prefs.GetInt(PlayerSettings.SoundKey, 0));
+        Assert.Equal(30, prefs.GetInt(PlayerSettings.MasterVolumeKey, 0));
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class OneSwitchMenuTests
         PressWhenLit(driver, "Sound");
         Assert.Equal(0, prefs.GetInt(PlayerSettings.SoundKey, 1));
         Assert.False(probe.Applied[^1].Sound);
-        Assert.Equal("SOUND: OFF", panel.soundCaption!.text);
+        Assert.Equal("MASTER: OFF", panel.masterCaption!.text);
         PressWhenLit(driver, "Close");
         Assert.False(panel.IsOpen);
 

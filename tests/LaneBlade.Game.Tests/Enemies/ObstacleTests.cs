@@ -18,6 +18,13 @@ public sealed class ObstacleTests : GameTestBase
         return obj.AddComponent<T>();
     }
 
+    private int Heard(string cue)
+    {
+        int n = 0;
+        while (game.World.Audio.TryDequeue(out var c)) if (c.Name == cue) n++;
+        return n;
+    }
+
     [Theory]
     [InlineData(IEntity.DamageWeaponKill, false, 0)]
     [InlineData(IEntity.DamageFinishClear, false, 0)]
@@ -29,9 +36,11 @@ public sealed class ObstacleTests : GameTestBase
         rock.destroyBody = EnemyKit.Remains;
         rock.destroyReward = 7;
         game.Run(1);
+        Heard(CueNames.Break);
         rock.GetDamage(damage);
         game.Run(1);
         Assert.Equal(breaks, rock.Owner.IsDestroyed);
+        Assert.Equal(breaks ? 1 : 0, Heard(CueNames.Break));
         Assert.Equal(debris, EnemyKit.Count(game.World, "Remains"));
         Assert.Equal(0, game.Score.score);
     }
@@ -49,10 +58,12 @@ public sealed class ObstacleTests : GameTestBase
         crate.destroyBody = EnemyKit.Remains;
         game.Run(1);
         game.Haptics.Requests.Clear();
+        Heard(CueNames.Break);
         crate.GetDamage(damage);
         crate.GetDamage(damage);
         game.Run(1);
         Assert.True(crate.Owner.IsDestroyed);
+        Assert.Equal(1, Heard(CueNames.Break)); // heard once, however it was broken
         Assert.Equal(reward, game.Score.score);
         Assert.Equal(reward > 0 ? 1 : 0, game.Manager.kills);
         Assert.Equal(((float)reward, (float)reward), (game.Hero.ultExp, game.Hero.exp)); // rage and growth only for the hero's own cut

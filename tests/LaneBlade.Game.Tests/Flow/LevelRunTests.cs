@@ -52,6 +52,7 @@ public sealed class LevelRunTests : GameTestBase
         Assert.True(game.Manager.isDeath);
         Assert.False(game.Hero.canControll);
         Assert.True(game.Hud.restartMenu!.Owner.ActiveSelf);
+        Assert.Contains(CueNames.Lose, Heard(game.World));
         Assert.Equal(1, game.Prefs.GetInt("0"));
         Assert.False(game.Prefs.HasKey("CurrentLevel"));
 
@@ -105,6 +106,9 @@ public sealed class LevelRunTests : GameTestBase
         Assert.Equal((1, 1), (GameManager.levelCount, GameManager.lvlIndex));
         Assert.False(game.Hero.canControll);
         Assert.True(game.Hud.menu!.Owner.ActiveSelf);
+        var heard = Heard(game.World);
+        Assert.Contains(CueNames.Win, heard);
+        Assert.DoesNotContain(CueNames.Lose, heard);
         Assert.Equal("7", game.Hud.coinsOnLevel!.text);
         Assert.Equal("7", game.Hud.totalCoins!.text);
         Assert.Equal([("Level_Start", "0", "Start"), ("Level_End", "1", "Win")], game.Events);
@@ -211,5 +215,13 @@ public sealed class LevelRunTests : GameTestBase
 
         Assert.Equal([IEntity.DamageFinishClear], probe.Received);
         Assert.False(game.Manager.speedParticles!.ActiveSelf);
+    }
+
+    /// <summary>The cues asked for since the queue was last read (the queue keeps the latest 64).</summary>
+    private static List<string> Heard(World world)
+    {
+        var names = new List<string>();
+        while (world.Audio.TryDequeue(out var cue)) names.Add(cue.Name);
+        return names;
     }
 }

@@ -91,7 +91,7 @@ public sealed class HudPiecesTests
         driver.Run(2);
         var shown = Shown(world);
         Assert.DoesNotContain(shown, i => i.Path.Contains("Pause/PausedPanel/Box", StringComparison.Ordinal));
-        Assert.Contains(shown, i => i.Text == "SOUND: ON");
+        Assert.Contains(shown, i => i.Text == "MASTER: 100 %");
     }
 
     [Theory]

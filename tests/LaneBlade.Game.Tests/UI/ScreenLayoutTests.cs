@@ -24,7 +24,7 @@ public sealed class ScreenLayoutTests
             d.RunUntil(() => Hud(d).killCounter!.Owner.ActiveSelf, 1200);
         }, "Unstoppable!"),
         ["pause"] = (d => { Start(d); d.KeyAt(d.Frame + 1, Key.Escape).Run(2); }, "PAUSED"),
-        ["settings from the start screen"] = (d => { d.Run(3); Click(d, "HUD", "SettingsButton"); }, "SOUND: ON"),
+        ["settings from the start screen"] = (d => { d.Run(3); Click(d, "HUD", "SettingsButton"); }, "MASTER: 100 %"),
         ["settings from pause"] = (d =>
         {
             Start(d);

@@ -32,7 +32,10 @@ internal static class SettingsScreen
         var rows = Rows(choices);
 
         // One line a row, top to bottom (two columns on a landscape window).
-        settings.soundCaption = Toggle(rows, "Sound", "SOUND: ON", settings.ToggleSound);
+        // The master row is the sound switch too: pressed, it mutes or unmutes (a one-switch player's way).
+        (settings.masterSlider, settings.masterCaption) = VolumeRow(rows, "Sound", settings.SetMasterVolume, settings.ToggleSound);
+        (settings.musicSlider, settings.musicCaption) = VolumeRow(rows, "MusicVolume", settings.SetMusicVolume, settings.StepMusicVolume);
+        (settings.effectsSlider, settings.effectsCaption) = VolumeRow(rows, "EffectsVolume", settings.SetEffectsVolume, settings.StepEffectsVolume);
         settings.hapticsCaption = Toggle(rows, "Haptics", "HAPTICS: ON", settings.ToggleHaptics);
         settings.shakeCaption = Toggle(rows, "Shake", "SHAKE: ON", settings.ToggleShake);
         settings.flashesCaption = Toggle(rows, "Flashes", "Reduce flashes: OFF", settings.ToggleFlashes);
@@ -87,6 +90,37 @@ internal static class SettingsScreen
         var text = Caption(button);
         text.fit = TextFit.Shrink;
         return text;
+    }
+
+    /// <summary>
+    /// A volume row: a button Up and Down select (Left and Right then move its slider a step; a press does
+    /// <paramref name="pressed"/>) with the caption on its left half and the slider, which the pointer drags, on its right.
+    /// </summary>
+    public static (Slider Slider, Text Caption) VolumeRow(SceneObject rows, string name, Action<float> changed, Action pressed)
+    {
+        var button = Hud.Press(rows, name, "", Switch, Vec2.Zero, Vec2.Zero, new Vec2(780, 108), pressed, RowFontSize);
+        var text = Caption(button);
+        text.fit = TextFit.Shrink;
+        text.fontSize = 50;
+        text.stretch = false;
+        text.anchor = new Vec2(0, 0.5f);
+        text.pivot = new Vec2(0, 0.5f);
+        text.anchoredPosition = new Vec2(24, 0);
+        text.size = new Vec2(380, 80);
+        text.alignment = TextAlign.Left;
+        var bar = Shapes.Child(button.Owner, "Slider").AddComponent<Slider>();
+        bar.anchor = new Vec2(1, 0.5f);
+        bar.pivot = new Vec2(1, 0.5f);
+        bar.anchoredPosition = new Vec2(-28, 0);
+        bar.size = new Vec2(330, 40);
+        bar.minValue = 0;
+        bar.maxValue = 100;
+        bar.steps = 100 / PlayerSettings.VolumeStep;
+        bar.interactable = true;
+        bar.backgroundColor = new Rgba(0.05f, 0.06f, 0.16f, 1f);
+        bar.fillColor = Hud.Gold;
+        bar.onValueChanged = changed;
+        return (bar, text);
     }
 
     private static Text Caption(Button button) => button.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
