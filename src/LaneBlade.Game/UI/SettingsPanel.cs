@@ -1,10 +1,8 @@
 namespace LaneBlade.Game;
 
 /// <summary>
-/// The settings panel: sound, haptics, camera shake and fullscreen on or off, the colour-blind palette,
-/// reduced flashes, one-switch menus and their scan time, the ghost of the best run, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
 /// The settings panel: the master, music and effects volumes; haptics, camera shake and fullscreen on or off, the colour-blind palette,
-/// reduced flashes, one-switch menus and their scan time, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
+/// reduced flashes, one-switch menus and their scan time, the ghost of the best run, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
 /// program (<see cref="ISettingsTarget"/>), which applies it. While the panel is open the level is paused;
 /// closing it leaves the pause as it found it (so it returns to the pause menu it was opened from).
 /// </summary>
