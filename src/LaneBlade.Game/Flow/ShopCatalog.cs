@@ -34,7 +34,7 @@ public sealed record OutfitItem(string Id, string Name, int Price, Rgba Tunic, R
 /// Everything the shop sells. A win pays its level's coins per heart at the finish (5 on the first level,
 /// one more on each level after, times 1 to 3 hearts) and the bosses their rewards, so the cheapest item
 /// (35) is bought after two or three early wins, and everything together (645) about once the whole game is
-/// cleared (all fifteen levels pay 540 with every heart kept and 150 more from the bosses).
+/// cleared (all fifteen levels pay 540 with every heart kept, the bosses 260 more).
 /// </summary>
 public static class ShopCatalog
 {
