@@ -17,6 +17,7 @@ namespace LaneBlade.Bench;
 /// The blind taps run into enemies, shots and spikes, so the hero is given <see cref="BenchHearts"/> hearts:
 /// he fights the whole road to the finish. Frames in which no object is created (no remains, effect, shot or
 /// label spawned) are counted apart, and the kills (enemies cut down) share the allocations of the rest.
+/// A ghost of the level weaves between the lanes beside the hero all the while (its frames seen are counted).
 /// </summary>
 public static class LevelScenario
 {
@@ -49,7 +50,14 @@ public static class LevelScenario
         }
         Log.Console = false;
 
-        var world = new World(new MemoryPrefsStore());
+        // A data folder of its own holding a ghost of the level, so the ghost runs beside the hero in every
+        // round; a stored best time no round beats keeps the wins from replacing it.
+        var dataFolder = Directory.CreateTempSubdirectory("laneblade-bench-").FullName;
+        var store = new FilePrefsStore(dataFolder);
+        store.SetInt(BestRuns.StarsKey(level), 1);
+        store.SetInt(BestRuns.FramesKey(level), 1);
+        WeavingGhost(level).Save(dataFolder);
+        var world = new World(store);
         GameContent.Register(world);
 
         var probe = PlayOnce(world, level, finishFrame: MaxFrames + 1);
@@ -78,6 +86,7 @@ public static class LevelScenario
         Print("level_finish_bytes", kept.FinishBytes);
         Print("level_finish_bytes_per_frame", kept.FinishBytes / (double)Math.Max(1, kept.Frames - kept.FinishFrame));
         Print("level_finish_frames_allocating", kept.FinishFramesAllocating);
+        Print("level_ghost_frames_shown", kept.GhostFramesShown);
         Print("level_road_enemies", kept.RoadEnemies);
 
         // The level as it is, played again beside the crowded ones: the first rounds of the run also pay for
@@ -113,6 +122,7 @@ public static class LevelScenario
             }
             finally { Directory.Delete(folder, recursive: true); }
         }
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
         return 0;
     }
 
@@ -153,9 +163,24 @@ public static class LevelScenario
         return folder;
     }
 
+    /// <summary>A ghost that runs the road at the hero's speed, changing lanes every 50 frames, for as long as a ghost file holds.</summary>
+    private static GhostRun WeavingGhost(string level)
+    {
+        const int stride = 4, samples = GhostRun.MaxSamples;
+        var xs = new float[samples];
+        var zs = new float[samples];
+        for (int i = 0; i < samples; i++)
+        {
+            xs[i] = i * stride / 50 % 2 == 0 ? 1.6f : -1.6f;
+            zs[i] = i * stride * 9f / 60f;
+        }
+        return new GhostRun(level, samples * stride, stride, xs, zs, samples);
+    }
+
     private readonly record struct Result(int Frames, bool Won, double MicrosecondsPerFrame, double BytesPerFrame,
         double QuietMicrosecondsPerFrame, double QuietBytesPerFrame, int FramesWithoutSpawn, double BytesPerFrameWithoutSpawn,
-        int Kills, double BytesPerKill, int FinishFrame, double FinishMicrosecondsPerFrame, long FinishBytes, int FinishFramesAllocating, int RoadEnemies);
+        int Kills, double BytesPerKill, int FinishFrame, double FinishMicrosecondsPerFrame, long FinishBytes, int FinishFramesAllocating, int RoadEnemies,
+        int GhostFramesShown);
 
     private static Result Best(Result kept, Result next) => new(
         Math.Max(kept.Frames, next.Frames), kept.Won && next.Won,
@@ -164,7 +189,8 @@ public static class LevelScenario
         Math.Min(kept.FramesWithoutSpawn, next.FramesWithoutSpawn), Math.Max(kept.BytesPerFrameWithoutSpawn, next.BytesPerFrameWithoutSpawn),
         Math.Min(kept.Kills, next.Kills), Math.Max(kept.BytesPerKill, next.BytesPerKill),
         Math.Min(kept.FinishFrame, next.FinishFrame), Math.Min(kept.FinishMicrosecondsPerFrame, next.FinishMicrosecondsPerFrame),
-        Math.Max(kept.FinishBytes, next.FinishBytes), Math.Max(kept.FinishFramesAllocating, next.FinishFramesAllocating), next.RoadEnemies);
+        Math.Max(kept.FinishBytes, next.FinishBytes), Math.Max(kept.FinishFramesAllocating, next.FinishFramesAllocating), next.RoadEnemies,
+        Math.Min(kept.GhostFramesShown, next.GhostFramesShown));
 
     /// <summary>One round; the hard taps begin at <paramref name="finishFrame"/>, and past the last frame the round only finds the finish.</summary>
     private static Result? PlayOnce(World world, string level, int finishFrame)
@@ -212,6 +238,8 @@ public static class LevelScenario
         // a shot, a label), a kill or a hit (they show remains, effects and HUD fades), the ultimate's start or a
         // stretch of road waking up allocates in its frame and, as the new objects start, in the next one; every
         // other frame must allocate nothing. A kill's cost is what its frame and the next one allocate.
+        var ghost = world.FindComponent<GhostRunner>()?.model;
+        int ghostShown = 0;
         long calmBytes = 0, killBytes = 0;
         int calmFrames = 0;
         bool spawnedBefore = true, killedBefore = false;
@@ -230,6 +258,7 @@ public static class LevelScenario
             bool ultimate = hero?.isUltimate ?? false;
             driver.StepOne();
             frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+            if (ghost is { ActiveSelf: true }) ghostShown++;
             if (hero is { finish: true })
             {
                 finishBytes += frameBytes;
@@ -259,7 +288,7 @@ public static class LevelScenario
         return new Result(driver.Frame, manager.isFinish, time.TotalMicroseconds / tapped, bytes / (double)tapped,
             quietTime.TotalMicroseconds / QuietFrames, quietBytes / (double)QuietFrames,
             calmFrames, calmFrames > 0 ? calmBytes / (double)calmFrames : 0, kills, kills > 0 ? killBytes / (double)kills : 0,
-            finish, finishMicroseconds, finishBytes, finishAllocating, enemies.Count);
+            finish, finishMicroseconds, finishBytes, finishAllocating, enemies.Count, ghostShown);
     }
 
     /// <summary>Enemies cut down so far: their body shape is off (the finish only deactivates the survivors).</summary>

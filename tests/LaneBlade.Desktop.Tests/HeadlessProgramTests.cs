@@ -63,7 +63,7 @@ public class HeadlessProgramTests : IDisposable
     {
         var r = Headless("--scene", "NoSuchScene", "--frames", "1");
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("(scenes: Boot, Level0, Level1, Level2, Level3, Level4, Level5, Level6, Level7, Level8, Level9, Level10, Level11, Level12, Level13, Level14, LevelUnload, Select; for developers: BallTest, FxPreview)", r.Error);
+        Assert.Contains("(scenes: Boot, Level0, Level1, Level2, Level3, Level4, Level5, Level6, Level7, Level8, Level9, Level10, Level11, Level12, Level13, Level14, LevelUnload, Select, Shop; for developers: BallTest, FxPreview)", r.Error);
     }
 
     /// <summary>

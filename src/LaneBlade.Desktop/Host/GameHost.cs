@@ -80,7 +80,7 @@ public sealed class GameHost
     /// <summary>The developer's scenes: tools for looking at effects and physics, not part of the game.</summary>
     private static readonly string[] DeveloperScenes = { DevScenes.FxPreview, DevScenes.BallTest };
 
-    /// <summary>"Boot, Level0, Level1, … Level14, LevelUnload, Select; for developers: BallTest, FxPreview": numbers in order, not by their digits.</summary>
+    /// <summary>"Boot, Level0, Level1, … Level14, LevelUnload, Select, Shop; for developers: BallTest, FxPreview": numbers in order, not by their digits.</summary>
     internal static string SceneList(IEnumerable<string> names)
     {
         var sorted = names.Order(NaturalOrder.Instance).ToList();

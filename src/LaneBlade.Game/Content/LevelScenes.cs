@@ -5,7 +5,7 @@ namespace LaneBlade.Game;
 /// <summary>
 /// The game's scenes: "Boot" (straight on to the stored level; the analytics reporter and the social
 /// SDK start here and stay), "Level0" … "Level14" built from their level files, the transition
-/// "LevelUnload" loaded over a finished level, and the level selection screen "Select".
+/// "LevelUnload" loaded over a finished level, the level selection screen "Select" and the shop "Shop".
 /// </summary>
 public static class LevelScenes
 {
@@ -30,6 +30,7 @@ public static class LevelScenes
         }
         world.RegisterScene(SceneNames.Transition, BuildTransition);
         world.RegisterScene(SceneNames.Select, SelectScreen.Build);
+        world.RegisterScene(SceneNames.Shop, ShopScreen.Build);
     }
 
     private static void BuildBoot(Scene scene)

@@ -5,5 +5,6 @@ public static class SceneNames
 {
     public const string Boot = "Boot";
     public const string Select = "Select";
+    public const string Shop = "Shop";
     public const string Transition = LevelNames.Transition;
 }

@@ -53,11 +53,12 @@ internal static class SelectScreen
         }
 
         string title = LevelTitles.Display(number);
-        var card = Hud.Press(root, "Card" + number, title, color, new Vec2(0.5f, 0), offset, CardSize, () => { }, FitFont(title, CardSize.X - 30, 50));
+        var card = Hud.Press(root, "Card" + number, title, color, new Vec2(0.5f, 0), offset, CardSize, () => { }, 50);
         card.pivot = new Vec2(0.5f, 0);
         var caption = card.Owner.GetComponentInChildren<Text>()!;
-        Hud.Place(caption, new Vec2(0.5f, 0), new Vec2(0, 22), new Vec2(CardSize.X - 20, 70));
-        caption.fit = TextFit.Shrink;
+        Hud.Place(caption, new Vec2(0.5f, 0), new Vec2(0, 22), new Vec2(CardSize.X - 24, 70));
+        caption.stretch = false; // at the top of the card, over the stars
+        caption.fit = TextFit.Shrink; // "10 Crystal caves" shrinks to the card
         if (!open) caption.color = LockedInk;
         else if (resume) caption.color = Hud.Gold;
 
@@ -78,7 +79,7 @@ internal static class SelectScreen
         string best = record.Cleared
             ? $"BEST {DecimalText.Of(record.Score)} · {BestRuns.TimeText(record.Frames)}"
             : resume ? "PLAY" : "NEW";
-        Hud.Label(card.Owner, "Best", best, FitFont(best, CardSize.X - 30, 34), new Vec2(0.5f, 0), new Vec2(0, 206), new Vec2(CardSize.X - 20, 50),
+        Hud.Label(card.Owner, "Best", best, 34, new Vec2(0.5f, 0), new Vec2(0, 206), new Vec2(CardSize.X - 24, 50),
             record.Cleared ? Hud.Ink : Hud.Gold).fit = TextFit.Shrink;
         return card;
     }
@@ -91,8 +92,4 @@ internal static class SelectScreen
         Hud.Picture(card, "ShackleHole", ImageShape.Circle, Locked, at, new Vec2(0, 124), new Vec2(34, 34), new Vec2(0.5f));
         Hud.Picture(card, "Body", ImageShape.RoundedRect, LockedInk, at, new Vec2(0, 160), new Vec2(84, 62), new Vec2(0.5f));
     }
-
-    /// <summary>The largest font size up to <paramref name="largest"/> at which the text fits the width on one line.</summary>
-    internal static float FitFont(string text, float width, float largest) =>
-        text.Length == 0 ? largest : MathF.Min(largest, width / (0.5f * text.Length));
 }

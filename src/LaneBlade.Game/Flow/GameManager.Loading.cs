@@ -17,6 +17,15 @@ public sealed partial class GameManager
         World.LoadScene(SceneNames.Select);
     }
 
+    /// <summary>The start screen's SHOP button: the selection haptic, then the shop; BACK comes back to this level.</summary>
+    public void OpenShop()
+    {
+        PlayVibration(HapticKind.Selection);
+        ShopPanel.ReturnTo = levelToLoad;
+        LeaveLevel();
+        World.LoadScene(SceneNames.Shop);
+    }
+
     private void StartTransition()
     {
         PlayVibration(HapticKind.Selection);

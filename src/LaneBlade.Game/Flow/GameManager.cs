@@ -138,11 +138,12 @@ public sealed partial class GameManager : Component
 
 /// <summary>
 /// What the level run controller keeps across scene loads in one world: levels won since the start, the
-/// progress count, and the scene the level selection's BACK returns to.
+/// progress count, and the scenes the level selection's and the shop's BACK return to.
 /// </summary>
 internal sealed class RunCounters
 {
     public int lvlIndex;
     public int levelCount;
     public string? levelSelectReturnTo;
+    public string? shopReturnTo;
 }

@@ -38,6 +38,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public const string ReduceFlashesKey = "settingReduceFlashes";
     public const string OneSwitchKey = "settingOneSwitch";
     public const string ScanMsKey = "settingScanMs";
+    public const string GhostKey = "settingGhost";
     /// <summary>The key that taps, by its name ("space", "x", "f5"), a string of the store.</summary>
     public const string TapKeyKey = "settingTapKey";
 
@@ -56,6 +57,8 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
     public bool OneSwitch { get; init; }
     /// <summary>Milliseconds the scan rests on each button, one of <see cref="ScanTimes"/>.</summary>
     public int ScanMs { get; init; } = DefaultScanMs;
+    /// <summary>The ghost of the level's fastest run runs beside the hero; on by default.</summary>
+    public bool Ghost { get; init; } = true;
 
     /// <summary>The keyboard key that taps (dashes); Space unless the player chose another. Esc and Enter are the menus'.</summary>
     public Key TapKey { get; init; } = Key.Space;
@@ -83,6 +86,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         ReduceFlashes = ReadFlag(prefs, ReduceFlashesKey, false),
         OneSwitch = ReadFlag(prefs, OneSwitchKey, false),
         ScanMs = ReadScanMs(prefs),
+        Ghost = ReadFlag(prefs, GhostKey, true),
         MasterVolume = ReadVolume(prefs, MasterVolumeKey, Defaults.MasterVolume),
         MusicVolume = ReadVolume(prefs, MusicVolumeKey, Defaults.MusicVolume),
         EffectsVolume = ReadVolume(prefs, EffectsVolumeKey, Defaults.EffectsVolume),
@@ -117,6 +121,7 @@ public readonly record struct PlayerSettings(bool Sound, bool Haptics, bool Shak
         // Left unstored while off and never chosen, so the game may still turn it on for a player it sees using one switch.
         if (OneSwitch || prefs.HasKey(OneSwitchKey)) prefs.SetInt(OneSwitchKey, OneSwitch ? 1 : 0);
         prefs.SetInt(ScanMsKey, ScanMs);
+        prefs.SetInt(GhostKey, Ghost ? 1 : 0);
         prefs.SetInt(MasterVolumeKey, ClampVolume(MasterVolume));
         prefs.SetInt(MusicVolumeKey, ClampVolume(MusicVolume));
         prefs.SetInt(EffectsVolumeKey, ClampVolume(EffectsVolume));

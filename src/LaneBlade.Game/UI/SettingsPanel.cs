@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The settings panel: the master, music and effects volumes; haptics, camera shake and fullscreen on or off, the colour-blind palette,
-/// reduced flashes, one-switch menus and their scan time, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
+/// reduced flashes, one-switch menus and their scan time, the ghost of the best run, the way to the level selection, and "Reset progress" behind a confirmation. Each choice is stored at once and handed to the
 /// program (<see cref="ISettingsTarget"/>), which applies it. While the panel is open the level is paused;
 /// closing it leaves the pause as it found it (so it returns to the pause menu it was opened from).
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class SettingsPanel : Component
     public Text? flashesCaption;
     public Text? oneSwitchCaption;
     public Text? scanCaption;
+    public Text? ghostCaption;
     public Text? tapKeyCaption;
     /// <summary>The switches and buttons, hidden while the reset question is asked.</summary>
     public SceneObject? choices;
@@ -100,6 +101,7 @@ public sealed class SettingsPanel : Component
     public void ToggleColourBlind() => Change(s => s with { ColourBlind = !s.ColourBlind });
     public void ToggleFlashes() => Change(s => s with { ReduceFlashes = !s.ReduceFlashes });
     public void ToggleOneSwitch() => Change(s => s with { OneSwitch = !s.OneSwitch });
+    public void ToggleGhost() => Change(s => s with { Ghost = !s.Ghost });
     /// <summary>The scan rests longer on each button, then wraps round to the quickest.</summary>
     public void NextScanTime() => Change(s => s with { ScanMs = PlayerSettings.NextScanMs(s.ScanMs) });
 
@@ -137,7 +139,7 @@ public sealed class SettingsPanel : Component
         World.LoadScene(GameStartManager.SceneToResume(World.Prefs));
     }
 
-    /// <summary>Forgets the levels won, the level to resume, the attempt flags, the levels' best runs and the coins; the settings stay. Saved at once.</summary>
+    /// <summary>Forgets the levels won, the level to resume, the attempt flags, the levels' best runs, the coins and what the shop sold; the settings stay. Saved at once.</summary>
     public static void ResetProgress(PrefsStore prefs)
     {
         int won = prefs.GetInt(PrefsKeys.ProgressLevel, 0);
@@ -146,6 +148,7 @@ public sealed class SettingsPanel : Component
         prefs.DeleteKey(PrefsKeys.CurrentLevel);
         prefs.DeleteKey(PrefsKeys.Coins);
         BestRuns.Forget(prefs);
+        Wardrobe.Forget(prefs);
         prefs.Save();
     }
 
@@ -170,6 +173,7 @@ public sealed class SettingsPanel : Component
         Caption(flashesCaption, s.ReduceFlashes ? "Reduce flashes: ON" : "Reduce flashes: OFF");
         Caption(oneSwitchCaption, s.OneSwitch ? "One-switch menus: ON" : "One-switch menus: OFF");
         Caption(scanCaption, ScanCaption(s.ScanMs));
+        Caption(ghostCaption, s.Ghost ? "GHOST: ON" : "GHOST: OFF");
         Caption(tapKeyCaption, TapKeyCaption(s.TapKey));
     }
 

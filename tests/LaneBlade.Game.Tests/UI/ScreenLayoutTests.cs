@@ -46,6 +46,8 @@ public sealed class ScreenLayoutTests
             d.Run(2);
         }, "Normal"),
         ["level select"] = (d => { d.World.LoadSceneNow(SceneNames.Select); d.Run(2); }, "CHOOSE A LEVEL"),
+        ["shop"] = (d => { d.Run(3); Click(d, "StartScreen", "ShopButton"); d.Run(2); }, "Moonstone Club"),
+        ["shop outfits"] = (d => { d.World.LoadSceneNow(SceneNames.Shop); d.Run(2); d.World.FindComponent<ShopPanel>()!.ShowOutfits(); d.Run(1); }, "Crimson Knight"),
     };
 
     public static TheoryData<string, int, int> Cases()

@@ -5,7 +5,7 @@ namespace LaneBlade.Game;
 /// <summary>
 /// Builds a level scene from its checked level file: the cameras in the level's sky, the track and its
 /// scenery, the file's placements (the road's enemies, obstacles and pickups in a <see cref="RoadWindow"/>), the hero (tuned by the file, standing on the left lane), the finish gate
-/// at the end of the track, the speed lines, the HUD and the level run controller wired to all of them.
+/// at the end of the track, the speed lines, the HUD, the ghost of the level's fastest run and the level run controller wired to all of them.
 /// One builder makes all fifteen levels.
 /// </summary>
 public static class LevelBuilder
@@ -25,6 +25,8 @@ public static class LevelBuilder
             obj.Transform.Position = new Vec3(h.leftPos, 0, startZ); // isRight starts false: he stands on the left lane
         });
         var runner = hero.GetComponent<CharacterController>()!;
+        // The blade and the outfit the player chose in the shop.
+        if (hero.Transform.Find("Body") is { } body) HeroLook.Apply(body.Owner, Wardrobe.Blade(world.Prefs), Wardrobe.Outfit(world.Prefs), runner);
 
         var rig = CameraTemplate.Build(scene, hero.Transform, level.Look);
         TrackTemplate.Build(scene, level, runner.rightPos, runner.leftPos, catalog);
@@ -56,6 +58,10 @@ public static class LevelBuilder
         var manager = controller.GetComponent<GameManager>()!;
         var settings = SettingsScreen.Build(scene);
         manager.uiManager = HudTemplate.Build(scene, manager, settings);
+        var ghost = controller.AddComponent<GhostRunner>();
+        ghost.recorder = controller.GetComponent<RunRecorder>();
+        ghost.hero = runner;
+        ghost.model = HeroLook.Ghost(scene);
         var pause = PauseScreen.Build(scene, settings);
         // The level's own number and name on the start screen and the pause menu.
         string title = LevelNames.TryParseNumber(level.Name, out int number) ? LevelTitles.Display(number, LevelTitles.Shorten(level.Look.title)) : level.Name;

@@ -61,7 +61,11 @@ internal static class HudMenus
             ui.recordStars.Add(Hud.Picture(block.Owner, "Star" + (i + 1), ImageShape.Star, ui.starDim, new Vec2(0.5f, 0), new Vec2((i - 1) * 120, 70), new Vec2(100, 100), new Vec2(0.5f)));
         ui.recordLines = new List<Text>();
         for (int i = 0; i < 4; i++)
-            ui.recordLines.Add(Hud.Label(block.Owner, "Record" + (i + 1), "", 44, new Vec2(0.5f, 0), new Vec2(0, 160 + i * 60), new Vec2(820, 56), i == 0 ? Hud.Gold : Hud.Ink, active: false));
+        {
+            var line = Hud.Label(block.Owner, "Record" + (i + 1), "", 44, new Vec2(0.5f, 0), new Vec2(0, 160 + i * 60), new Vec2(800, 56), i == 0 ? Hud.Gold : Hud.Ink, active: false);
+            line.fit = TextFit.Shrink;
+            ui.recordLines.Add(line);
+        }
     }
 
     private static Text Figure(SceneObject menu, string name, string caption, float x)

@@ -2,7 +2,7 @@ namespace LaneBlade.Game;
 
 /// <summary>
 /// The level's screen overlay and its <see cref="UIManager"/>: the start screen (title banner, coin
-/// total, the level's number and name, "Tap to start", the settings and levels buttons), the running HUD (level label, hearts, score, kill count,
+/// total, the level's number and name, "Tap to start", the shop, settings and levels buttons), the running HUD (level label, hearts, score, kill count,
 /// rage bar, restart button) and the prompts the hero raises; the menus are in <see cref="HudMenus"/>.
 /// Widgets the HUD shows only at times start inactive.
 /// </summary>
@@ -57,6 +57,8 @@ internal static class HudTemplate
         ui.startButton.onClick = game.PressStart;
         ui.settingsButton = Hud.Press(root, "SettingsButton", "SETTINGS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(-230, -110), new Vec2(420, 110),
             settings.Open, 52);
+        Hud.Press(start, "ShopButton", "SHOP", Hud.ButtonWarm, new Vec2(0.5f, 1), new Vec2(0, -370), new Vec2(420, 100),
+            () => GameManager.Instance?.OpenShop(), 60);
         // Beside SETTINGS, gone with the rest of the start screen at the first tap.
         Hud.Press(start, "LevelsButton", "LEVELS", new Rgba(0.25f, 0.35f, 0.75f), new Vec2(0.5f, 1), new Vec2(230, -110), new Vec2(420, 110),
             () => GameManager.Instance?.OpenLevelSelection(), 52);

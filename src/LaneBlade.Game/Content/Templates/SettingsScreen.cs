@@ -44,6 +44,7 @@ internal static class SettingsScreen
         settings.colourBlindCaption = Toggle(rows, "ColourBlind", "Colour-blind palette: OFF", settings.ToggleColourBlind);
         settings.oneSwitchCaption = Toggle(rows, "OneSwitch", "One-switch menus: OFF", settings.ToggleOneSwitch);
         settings.scanCaption = Toggle(rows, "ScanTime", "Scan time: 1.2 s", settings.NextScanTime);
+        settings.ghostCaption = Toggle(rows, "Ghost", "GHOST: ON", settings.ToggleGhost);
         Toggle(rows, "Levels", "LEVELS", settings.OpenLevels);
         Toggle(rows, "Reset", "RESET PROGRESS", settings.AskReset, Danger);
 
@@ -53,7 +54,7 @@ internal static class SettingsScreen
         // The question takes the switches' place, so nothing else can be pressed while it is asked; Enter keeps the progress.
         var confirm = Hud.Backdrop(box.Owner, "ConfirmReset", new Rgba(0.16f, 0.05f, 0.1f, 1f), new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1260), active: false);
         Hud.Label(confirm.Owner, "Question", "Reset all progress?", 76, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(860, 110)).fit = TextFit.Shrink;
-        Hud.Label(confirm.Owner, "Detail", "levels and coins are lost", 48, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(860, 80)).fit = TextFit.Shrink;
+        Hud.Label(confirm.Owner, "Detail", "levels, coins and items are lost", 48, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(860, 80)).fit = TextFit.Shrink;
         Hud.Press(confirm.Owner, "Yes", "RESET", Danger, new Vec2(0.5f, 0.55f), Vec2.Zero, new Vec2(520, 140), settings.ConfirmReset, 66);
         var no = Hud.Press(confirm.Owner, "No", "KEEP", Hud.Button, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(520, 140), settings.CancelReset, 66);
         no.isDefault = true;
