@@ -20,11 +20,11 @@ internal static class SelectScreen
     public static void Build(Scene scene)
     {
         LevelScenes.Backdrop(scene, new Rgba(0.1f, 0.12f, 0.28f));
-        var root = Hud.Screen(scene, "Select", 0);
+        var root = WidgetKit.Screen(scene, "Select", 0);
         var select = root.AddComponent<LevelSelect>();
         root.AddComponent<LevelMusic>(); // the quiet part of the day theme while a level is chosen
         var prefs = scene.World.Prefs;
-        Hud.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(1000, 120), Hud.Gold).fit = TextFit.Shrink;
+        WidgetKit.Label(root, "Title", "CHOOSE A LEVEL", 96, new Vec2(0.5f, 0), new Vec2(0, 100), new Vec2(1000, 120), WidgetKit.Gold).fit = TextFit.Shrink;
 
         var map = LevelMap.Read(prefs);
         select.cards = new List<Button>();
@@ -35,7 +35,7 @@ internal static class SelectScreen
             select.cards.Add(Card(root, n, map, offset));
         }
 
-        var back = Hud.Press(root, "BackButton", "BACK", Hud.ButtonWarm, new Vec2(0.5f, 1), new Vec2(0, -95), new Vec2(420, 120), select.Back, 60);
+        var back = WidgetKit.Press(root, "BackButton", "BACK", WidgetKit.ButtonWarm, new Vec2(0.5f, 1), new Vec2(0, -95), new Vec2(420, 120), select.Back, 60);
         select.backButton = back;
     }
 
@@ -48,19 +48,19 @@ internal static class SelectScreen
         if (resume)
         {
             // A gold frame: a slightly larger panel behind the card.
-            var frame = Hud.Backdrop(root, "Resume" + number, Hud.Gold, new Vec2(0.5f, 0), offset - new Vec2(0, 12), CardSize + new Vec2(24, 24));
+            var frame = WidgetKit.Backdrop(root, "Resume" + number, WidgetKit.Gold, new Vec2(0.5f, 0), offset - new Vec2(0, 12), CardSize + new Vec2(24, 24));
             frame.pivot = new Vec2(0.5f, 0);
         }
 
         string title = LevelTitles.Display(number);
-        var card = Hud.Press(root, "Card" + number, title, color, new Vec2(0.5f, 0), offset, CardSize, () => { }, 50);
+        var card = WidgetKit.Press(root, "Card" + number, title, color, new Vec2(0.5f, 0), offset, CardSize, () => { }, 50);
         card.pivot = new Vec2(0.5f, 0);
         var caption = card.Owner.GetComponentInChildren<Text>()!;
-        Hud.Place(caption, new Vec2(0.5f, 0), new Vec2(0, 22), new Vec2(CardSize.X - 24, 70));
+        WidgetKit.Place(caption, new Vec2(0.5f, 0), new Vec2(0, 22), new Vec2(CardSize.X - 24, 70));
         caption.stretch = false; // at the top of the card, over the stars
         caption.fit = TextFit.Shrink; // "10 Crystal caves" shrinks to the card
         if (!open) caption.color = LockedInk;
-        else if (resume) caption.color = Hud.Gold;
+        else if (resume) caption.color = WidgetKit.Gold;
 
         var go = card.Owner.AddComponent<ControllSelectManager>();
         go.sceneName = LevelNames.Of(number);
@@ -71,16 +71,16 @@ internal static class SelectScreen
         if (!open)
         {
             Padlock(card.Owner);
-            Hud.Label(card.Owner, "Best", "LOCKED", 34, new Vec2(0.5f, 0), new Vec2(0, 206), new Vec2(CardSize.X - 20, 50), LockedInk);
+            WidgetKit.Label(card.Owner, "Best", "LOCKED", 34, new Vec2(0.5f, 0), new Vec2(0, 206), new Vec2(CardSize.X - 20, 50), LockedInk);
             return card;
         }
         for (int i = 0; i < BestRuns.MaxStars; i++)
-            Hud.Picture(card.Owner, "Star" + (i + 1), ImageShape.Star, i < record.Stars ? Hud.Gold : StarDim, new Vec2(0.5f, 0), new Vec2((i - 1) * 80, 142), new Vec2(72, 72), new Vec2(0.5f));
+            WidgetKit.Picture(card.Owner, "Star" + (i + 1), ImageShape.Star, i < record.Stars ? WidgetKit.Gold : StarDim, new Vec2(0.5f, 0), new Vec2((i - 1) * 80, 142), new Vec2(72, 72), new Vec2(0.5f));
         string best = record.Cleared
             ? $"BEST {DecimalText.Of(record.Score)} · {BestRuns.TimeText(record.Frames)}"
             : resume ? "PLAY" : "NEW";
-        Hud.Label(card.Owner, "Best", best, 34, new Vec2(0.5f, 0), new Vec2(0, 206), new Vec2(CardSize.X - 24, 50),
-            record.Cleared ? Hud.Ink : Hud.Gold).fit = TextFit.Shrink;
+        WidgetKit.Label(card.Owner, "Best", best, 34, new Vec2(0.5f, 0), new Vec2(0, 206), new Vec2(CardSize.X - 24, 50),
+            record.Cleared ? WidgetKit.Ink : WidgetKit.Gold).fit = TextFit.Shrink;
         return card;
     }
 
@@ -88,8 +88,8 @@ internal static class SelectScreen
     private static void Padlock(SceneObject card)
     {
         var at = new Vec2(0.5f, 0);
-        Hud.Picture(card, "Shackle", ImageShape.Circle, LockedInk, at, new Vec2(0, 124), new Vec2(62, 62), new Vec2(0.5f));
-        Hud.Picture(card, "ShackleHole", ImageShape.Circle, Locked, at, new Vec2(0, 124), new Vec2(34, 34), new Vec2(0.5f));
-        Hud.Picture(card, "Body", ImageShape.RoundedRect, LockedInk, at, new Vec2(0, 160), new Vec2(84, 62), new Vec2(0.5f));
+        WidgetKit.Picture(card, "Shackle", ImageShape.Circle, LockedInk, at, new Vec2(0, 124), new Vec2(62, 62), new Vec2(0.5f));
+        WidgetKit.Picture(card, "ShackleHole", ImageShape.Circle, Locked, at, new Vec2(0, 124), new Vec2(34, 34), new Vec2(0.5f));
+        WidgetKit.Picture(card, "Body", ImageShape.RoundedRect, LockedInk, at, new Vec2(0, 160), new Vec2(84, 62), new Vec2(0.5f));
     }
 }

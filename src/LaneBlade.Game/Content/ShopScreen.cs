@@ -31,36 +31,36 @@ internal static class ShopScreen
         body.AddComponent<Animator>().controller = HeroAnimations.Create();
         HeroLook.Apply(body, Wardrobe.Blade(scene.World.Prefs), Wardrobe.Outfit(scene.World.Prefs));
 
-        var root = Hud.Screen(scene, "Shop", 0);
+        var root = WidgetKit.Screen(scene, "Shop", 0);
         var shop = root.AddComponent<ShopPanel>();
         shop.previewBody = body;
         shop.stand = stand.Transform;
-        Hud.Label(root, "Title", "SHOP", 110, new Vec2(0.5f, 0), new Vec2(0, 90), new Vec2(700, 130), Hud.Gold);
-        Hud.Picture(root, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(1, 0), new Vec2(-250, 90), new Vec2(70, 70), new Vec2(0.5f));
-        shop.coins = Hud.Label(root, "Coins", "0", 72, new Vec2(1, 0), new Vec2(-50, 90), new Vec2(190, 90));
+        WidgetKit.Label(root, "Title", "SHOP", 110, new Vec2(0.5f, 0), new Vec2(0, 90), new Vec2(700, 130), WidgetKit.Gold);
+        WidgetKit.Picture(root, "CoinIcon", ImageShape.Circle, WidgetKit.Gold, new Vec2(1, 0), new Vec2(-250, 90), new Vec2(70, 70), new Vec2(0.5f));
+        shop.coins = WidgetKit.Label(root, "Coins", "0", 72, new Vec2(1, 0), new Vec2(-50, 90), new Vec2(190, 90));
         shop.coins.alignment = TextAlign.Right;
         shop.coins.pivot = new Vec2(1, 0.5f);
 
-        shop.message = Hud.Label(root, "Message", "", 50, new Vec2(0.5f, 0), new Vec2(0, 955), new Vec2(1000, 70), Hud.Gold);
-        shop.bladesTab = Hud.Press(root, "BladesTab", "BLADES", shop.tabColor, new Vec2(0.5f, 0), new Vec2(-215, 1035), new Vec2(420, 100), shop.ShowBlades, 52);
-        shop.outfitsTab = Hud.Press(root, "OutfitsTab", "OUTFITS", shop.tabColor, new Vec2(0.5f, 0), new Vec2(215, 1035), new Vec2(420, 100), shop.ShowOutfits, 52);
+        shop.message = WidgetKit.Label(root, "Message", "", 50, new Vec2(0.5f, 0), new Vec2(0, 955), new Vec2(1000, 70), WidgetKit.Gold);
+        shop.bladesTab = WidgetKit.Press(root, "BladesTab", "BLADES", shop.tabColor, new Vec2(0.5f, 0), new Vec2(-215, 1035), new Vec2(420, 100), shop.ShowBlades, 52);
+        shop.outfitsTab = WidgetKit.Press(root, "OutfitsTab", "OUTFITS", shop.tabColor, new Vec2(0.5f, 0), new Vec2(215, 1035), new Vec2(420, 100), shop.ShowOutfits, 52);
         for (int i = 0; i < Rows; i++)
         {
             int row = i;
-            var button = Hud.Press(root, "Row" + i, "", shop.rowColor, new Vec2(0.5f, 0), new Vec2(0, 1145 + i * 110), new Vec2(860, 100), () => shop.Pick(row), 48);
+            var button = WidgetKit.Press(root, "Row" + i, "", shop.rowColor, new Vec2(0.5f, 0), new Vec2(0, 1145 + i * 110), new Vec2(860, 100), () => shop.Pick(row), 48);
             var name = button.Owner.GetComponentInChildren<Text>()!;
-            Hud.Place(name, new Vec2(0, 0.5f), new Vec2(44, 0), new Vec2(560, 90), new Vec2(0, 0.5f));
+            WidgetKit.Place(name, new Vec2(0, 0.5f), new Vec2(44, 0), new Vec2(560, 90), new Vec2(0, 0.5f));
             name.stretch = false; // the left of the row, the state on its right
             name.alignment = TextAlign.Left;
             name.fit = TextFit.Shrink;
-            var state = Hud.Label(button.Owner, "State", "", 46, new Vec2(1, 0.5f), new Vec2(-40, 0), new Vec2(260, 90));
+            var state = WidgetKit.Label(button.Owner, "State", "", 46, new Vec2(1, 0.5f), new Vec2(-40, 0), new Vec2(260, 90));
             state.alignment = TextAlign.Right;
             shop.rows.Add(button);
             shop.rowNames.Add(name);
             shop.rowStates.Add(state);
         }
-        Hud.Press(root, "BackButton", "BACK", Hud.ButtonWarm, new Vec2(0.5f, 1), new Vec2(-300, -40), new Vec2(320, 130), shop.Back, 60);
-        shop.action = Hud.Press(root, "ActionButton", "BUY", shop.buyColor, new Vec2(0.5f, 1), new Vec2(170, -40), new Vec2(560, 130), shop.Act, 64);
+        WidgetKit.Press(root, "BackButton", "BACK", WidgetKit.ButtonWarm, new Vec2(0.5f, 1), new Vec2(-300, -40), new Vec2(320, 130), shop.Back, 60);
+        shop.action = WidgetKit.Press(root, "ActionButton", "BUY", shop.buyColor, new Vec2(0.5f, 1), new Vec2(170, -40), new Vec2(560, 130), shop.Act, 64);
         shop.action.isDefault = true;
         shop.actionCaption = shop.action.Owner.GetComponentInChildren<Text>();
     }

@@ -41,9 +41,9 @@ public sealed class SaveNotice : Component
     /// <summary>The notice's own screen canvas, above the HUD and menus, its line hidden until a save fails.</summary>
     public static SaveNotice Build(Scene scene)
     {
-        var root = Hud.Screen(scene, "SaveNotice", 300);
+        var root = WidgetKit.Screen(scene, "SaveNotice", 300);
         var notice = root.AddComponent<SaveNotice>();
-        var label = Hud.Label(root, "Line", "", 40, new Vec2(0.5f, 0f), new Vec2(0, 150), new Vec2(1000, 110), new Rgba(1f, 0.85f, 0.8f), active: false);
+        var label = WidgetKit.Label(root, "Line", "", 40, new Vec2(0.5f, 0f), new Vec2(0, 150), new Vec2(1000, 110), new Rgba(1f, 0.85f, 0.8f), active: false);
         label.fit = TextFit.Shrink;
         notice.label = label;
         return notice;

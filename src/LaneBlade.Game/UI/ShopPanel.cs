@@ -122,7 +122,7 @@ public sealed class ShopPanel : Component
             rows[i].color = i == picked ? pickedColor : rowColor;
             rowNames[i].text = item.Name;
             rowStates[i].text = Wardrobe.IsEquipped(prefs, item) ? "WORN" : Wardrobe.Owns(prefs, item) ? "OWNED" : DecimalText.Of(item.Price);
-            rowStates[i].color = Wardrobe.Owns(prefs, item) ? Hud.Ink : total >= item.Price ? Hud.Gold : Hud.Heart;
+            rowStates[i].color = Wardrobe.Owns(prefs, item) ? WidgetKit.Ink : total >= item.Price ? WidgetKit.Gold : WidgetKit.Heart;
         }
         if (bladesTab != null) bladesTab.color = kind == ShopKind.Blade ? tabOnColor : tabColor;
         if (outfitsTab != null) outfitsTab.color = kind == ShopKind.Outfit ? tabOnColor : tabColor;

@@ -188,7 +188,7 @@ internal static class EnemyTemplates
     {
         var text = root.AddComponent<Text>();
         text.fontSize = 72;
-        text.outlineColor = Hud.Shadow;
+        text.outlineColor = WidgetKit.Shadow;
         text.size = new Vec2(600, 120);
         text.fit = TextFit.Shrink;
         var label = root.AddComponent<Announcer>();

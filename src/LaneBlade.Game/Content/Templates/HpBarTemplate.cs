@@ -38,15 +38,15 @@ internal static class HpBarTemplate
         if (look.NumberOverBar)
         {
             canvas.size = new Vec2(size.X + 20f, TallCanvasHeight);
-            bar = Hud.Bar(root, "Bar", look.Fill, new Vec2(0.5f, 0), new Vec2(0, 110), size);
-            number = Hud.Label(root, "Number", "", 56, new Vec2(0.5f, 0), new Vec2(0, 56), new Vec2(size.X, 70));
+            bar = WidgetKit.Bar(root, "Bar", look.Fill, new Vec2(0.5f, 0), new Vec2(0, 110), size);
+            number = WidgetKit.Label(root, "Number", "", 56, new Vec2(0.5f, 0), new Vec2(0, 56), new Vec2(size.X, 70));
         }
         else
         {
             canvas.size = size;
-            bar = Hud.Bar(root, "Bar", look.Fill, new Vec2(0.5f), Vec2.Zero, size);
+            bar = WidgetKit.Bar(root, "Bar", look.Fill, new Vec2(0.5f), Vec2.Zero, size);
             bar.stretch = true;
-            number = Hud.Label(root, "Number", "", size.Y * 0.82f, new Vec2(0.5f), Vec2.Zero, size);
+            number = WidgetKit.Label(root, "Number", "", size.Y * 0.82f, new Vec2(0.5f), Vec2.Zero, size);
             number.stretch = true;
         }
         bar.value = 1f;

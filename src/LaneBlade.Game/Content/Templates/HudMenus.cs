@@ -16,22 +16,22 @@ internal static class HudMenus
     {
         ui.heartBreak = HeartBreak(root);
 
-        var fade = Hud.Picture(root, "Fade", ImageShape.Rect, new Rgba(0.02f, 0.02f, 0.08f, 0.55f), Vec2.Zero, Vec2.Zero, Vec2.Zero);
+        var fade = WidgetKit.Picture(root, "Fade", ImageShape.Rect, new Rgba(0.02f, 0.02f, 0.08f, 0.55f), Vec2.Zero, Vec2.Zero, Vec2.Zero);
         fade.stretch = true;
         fade.Owner.SetActive(false);
         ui.fade = fade.Owner;
 
-        var win = Hud.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 1000), active: false);
-        Hud.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.11f), Vec2.Zero, new Vec2(800, 130), Hud.Gold).fit = TextFit.Shrink;
-        Hud.Picture(win.Owner, "CoinIcon", ImageShape.Circle, Hud.Gold, new Vec2(0.5f, 0.27f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
-        ui.coinsOnLevel = Hud.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.27f), new Vec2(110, 0), new Vec2(300, 140));
+        var win = WidgetKit.Backdrop(root, "WinMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 1000), active: false);
+        WidgetKit.Label(win.Owner, "Title", "LEVEL CLEAR!", 100, new Vec2(0.5f, 0.11f), Vec2.Zero, new Vec2(800, 130), WidgetKit.Gold).fit = TextFit.Shrink;
+        WidgetKit.Picture(win.Owner, "CoinIcon", ImageShape.Circle, WidgetKit.Gold, new Vec2(0.5f, 0.27f), new Vec2(-130, 0), new Vec2(96, 96), new Vec2(0.5f));
+        ui.coinsOnLevel = WidgetKit.Label(win.Owner, "LevelCoins", "0", 120, new Vec2(0.5f, 0.27f), new Vec2(110, 0), new Vec2(300, 140));
         ui.coinsOnLevel.alignment = TextAlign.Left;
         // The stored total under the level's coins, smaller and quieter: "TOTAL (coin) 41".
         var totalRow = new Vec2(0.5f, 0.41f);
-        var caption = Hud.Label(win.Owner, "TotalCaption", "TOTAL", 60, totalRow, new Vec2(-165, 0), new Vec2(260, 90), Quiet);
+        var caption = WidgetKit.Label(win.Owner, "TotalCaption", "TOTAL", 60, totalRow, new Vec2(-165, 0), new Vec2(260, 90), Quiet);
         caption.alignment = TextAlign.Right;
-        Hud.Picture(win.Owner, "TotalCoinIcon", ImageShape.Circle, Hud.Gold, totalRow, new Vec2(20, 0), new Vec2(60, 60), new Vec2(0.5f));
-        ui.totalCoins = Hud.Label(win.Owner, "TotalCoins", "0", 68, totalRow, new Vec2(220, 0), new Vec2(300, 90));
+        WidgetKit.Picture(win.Owner, "TotalCoinIcon", ImageShape.Circle, WidgetKit.Gold, totalRow, new Vec2(20, 0), new Vec2(60, 60), new Vec2(0.5f));
+        ui.totalCoins = WidgetKit.Label(win.Owner, "TotalCoins", "0", 68, totalRow, new Vec2(220, 0), new Vec2(300, 90));
         ui.totalCoins.alignment = TextAlign.Left;
         // The run in four figures, each over its caption: the enemies cut down, every cut that paid (the HUD's star
         // count: enemies, crates, cut shots), the longest streak, the hearts left.
@@ -39,30 +39,30 @@ internal static class HudMenus
         ui.runCuts = Figure(win.Owner, "Cuts", "CUTS", -100);
         ui.runStreak = Figure(win.Owner, "Streak", "BEST STREAK", 100);
         ui.runHearts = Figure(win.Owner, "Hearts", "HEARTS", 300);
-        Hud.Press(win.Owner, "NextButton", "NEXT", Hud.Button, new Vec2(0.5f, 0.86f), new Vec2(-130, 0), new Vec2(440, 150), game.LoadNextLevel, 76).isDefault = true;
-        Hud.Press(win.Owner, "LevelsButton", "LEVELS", LevelsColor, new Vec2(0.5f, 0.86f), new Vec2(245, 0), new Vec2(270, 150), game.OpenLevelSelection, 54);
+        WidgetKit.Press(win.Owner, "NextButton", "NEXT", WidgetKit.Button, new Vec2(0.5f, 0.86f), new Vec2(-130, 0), new Vec2(440, 150), game.LoadNextLevel, 76).isDefault = true;
+        WidgetKit.Press(win.Owner, "LevelsButton", "LEVELS", LevelsColor, new Vec2(0.5f, 0.86f), new Vec2(245, 0), new Vec2(270, 150), game.OpenLevelSelection, 54);
         Records(win.Owner, ui);
         ui.menu = win;
 
-        var lose = Hud.Backdrop(root, "LoseMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 640), active: false);
-        Hud.Label(lose.Owner, "Title", "OUCH!", 120, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(800, 150), Hud.Heart).fit = TextFit.Shrink;
-        Hud.Label(lose.Owner, "Hint", "tap to switch lanes, cut them down", 44, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(800, 80)).fit = TextFit.Shrink;
-        Hud.Press(lose.Owner, "RestartButton", "TRY AGAIN", Hud.ButtonWarm, new Vec2(0.5f, 0.77f), Vec2.Zero, new Vec2(520, 150), game.RestartCurrentLevel, 70).isDefault = true;
+        var lose = WidgetKit.Backdrop(root, "LoseMenu", PanelColor, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(860, 640), active: false);
+        WidgetKit.Label(lose.Owner, "Title", "OUCH!", 120, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(800, 150), WidgetKit.Heart).fit = TextFit.Shrink;
+        WidgetKit.Label(lose.Owner, "Hint", "tap to switch lanes, cut them down", 44, new Vec2(0.5f, 0.45f), Vec2.Zero, new Vec2(800, 80)).fit = TextFit.Shrink;
+        WidgetKit.Press(lose.Owner, "RestartButton", "TRY AGAIN", WidgetKit.ButtonWarm, new Vec2(0.5f, 0.77f), Vec2.Zero, new Vec2(520, 150), game.RestartCurrentLevel, 70).isDefault = true;
         ui.restartMenu = lose;
     }
 
     /// <summary>Under the win menu: the run's stars, then a line per record beaten ("NEW BEST TIME 38.2 s (was 41.0 s)").</summary>
     private static void Records(SceneObject menu, UIManager ui)
     {
-        var block = Hud.Backdrop(menu, "Records", PanelColor, new Vec2(0.5f, 1), new Vec2(0, 24), new Vec2(860, 400));
+        var block = WidgetKit.Backdrop(menu, "Records", PanelColor, new Vec2(0.5f, 1), new Vec2(0, 24), new Vec2(860, 400));
         block.pivot = new Vec2(0.5f, 0);
         ui.recordStars = new List<Image>();
         for (int i = 0; i < BestRuns.MaxStars; i++)
-            ui.recordStars.Add(Hud.Picture(block.Owner, "Star" + (i + 1), ImageShape.Star, ui.starDim, new Vec2(0.5f, 0), new Vec2((i - 1) * 120, 70), new Vec2(100, 100), new Vec2(0.5f)));
+            ui.recordStars.Add(WidgetKit.Picture(block.Owner, "Star" + (i + 1), ImageShape.Star, ui.starDim, new Vec2(0.5f, 0), new Vec2((i - 1) * 120, 70), new Vec2(100, 100), new Vec2(0.5f)));
         ui.recordLines = new List<Text>();
         for (int i = 0; i < 4; i++)
         {
-            var line = Hud.Label(block.Owner, "Record" + (i + 1), "", 44, new Vec2(0.5f, 0), new Vec2(0, 160 + i * 60), new Vec2(800, 56), i == 0 ? Hud.Gold : Hud.Ink, active: false);
+            var line = WidgetKit.Label(block.Owner, "Record" + (i + 1), "", 44, new Vec2(0.5f, 0), new Vec2(0, 160 + i * 60), new Vec2(800, 56), i == 0 ? WidgetKit.Gold : WidgetKit.Ink, active: false);
             line.fit = TextFit.Shrink;
             ui.recordLines.Add(line);
         }
@@ -71,10 +71,10 @@ internal static class HudMenus
     private static Text Figure(SceneObject menu, string name, string caption, float x)
     {
         var row = new Vec2(0.5f, 0.56f);
-        var value = Hud.Label(menu, name, "0", 84, row, new Vec2(x, 0), new Vec2(190, 100));
+        var value = WidgetKit.Label(menu, name, "0", 84, row, new Vec2(x, 0), new Vec2(190, 100));
         value.fit = TextFit.Shrink;
         // A caption too long for one line ("BEST STREAK") takes two under its figure.
-        Hud.Label(menu, name + "Caption", caption, 38, row, new Vec2(x, 95), new Vec2(190, 96), Quiet).fit = TextFit.Wrap;
+        WidgetKit.Label(menu, name + "Caption", caption, 38, row, new Vec2(x, 95), new Vec2(190, 96), Quiet).fit = TextFit.Wrap;
         return value;
     }
 
@@ -88,11 +88,11 @@ internal static class HudMenus
     private static Animator HeartBreak(SceneObject root)
     {
         var obj = Shapes.Child(root, "HeartBreak");
-        Hud.Place(obj.AddComponent<Image>(), new Vec2(0, 0), new Vec2(98, 100), new Vec2(96, 88), new Vec2(0.5f)).color = Rgba.Transparent;
+        WidgetKit.Place(obj.AddComponent<Image>(), new Vec2(0, 0), new Vec2(98, 100), new Vec2(96, 88), new Vec2(0.5f)).color = Rgba.Transparent;
         // At rest from the start, not only once the animator first poses them: the frame drawn before that shows no halves.
         foreach (var (name, right) in new[] { ("HalfL", false), ("HalfR", true) })
         {
-            var half = Hud.Picture(obj, name, ImageShape.Heart, BrokenHeart, new Vec2(0.5f), Vec2.Zero, new Vec2(96, 88), new Vec2(0.5f));
+            var half = WidgetKit.Picture(obj, name, ImageShape.Heart, BrokenHeart, new Vec2(0.5f), Vec2.Zero, new Vec2(96, 88), new Vec2(0.5f));
             half.fillAmount = 0.5f;
             half.fillFromRight = right;
             half.Transform.LocalScale = Vec3.Zero;

@@ -13,17 +13,17 @@ internal static class PauseScreen
 
     public static PauseKey Build(Scene scene, SettingsPanel? settings)
     {
-        var root = Hud.Screen(scene, "Pause", 30);
+        var root = WidgetKit.Screen(scene, "Pause", 30);
         var key = root.AddComponent<PauseKey>();
         key.settings = settings;
-        var panel = Hud.Group(root, "PausedPanel");
+        var panel = WidgetKit.Group(root, "PausedPanel");
         var dim = panel.AddComponent<Image>();
         dim.stretch = true;
         dim.blocksPointer = true; // the HUD's own buttons (RETRY) wait under the pause menu
         dim.color = new Rgba(0.03f, 0.03f, 0.1f, 0.88f); // dark enough that the start screen's banner does not read around the box
-        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1200));
-        Hud.Label(box.Owner, "Paused", "PAUSED", 140, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(860, 180), Hud.Gold).fit = TextFit.Shrink;
-        key.levelTitle = Hud.Label(box.Owner, "LevelTitle", "", 64, new Vec2(0.5f, 0), new Vec2(0, 230), new Vec2(860, 90));
+        var box = WidgetKit.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1200));
+        WidgetKit.Label(box.Owner, "Paused", "PAUSED", 140, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(860, 180), WidgetKit.Gold).fit = TextFit.Shrink;
+        key.levelTitle = WidgetKit.Label(box.Owner, "LevelTitle", "", 64, new Vec2(0.5f, 0), new Vec2(0, 230), new Vec2(860, 90));
         key.levelTitle.fit = TextFit.Shrink;
 
         var rowsObj = Shapes.Child(box.Owner, "Buttons");
@@ -38,13 +38,13 @@ internal static class PauseScreen
         rows.bottom = 170;
         rows.maxColumns = 1;
         var size = new Vec2(560, 150);
-        var resume = Hud.Press(rowsObj, "ResumeButton", "RESUME", Hud.Button, Vec2.Zero, Vec2.Zero, size, key.Resume, 72);
+        var resume = WidgetKit.Press(rowsObj, "ResumeButton", "RESUME", WidgetKit.Button, Vec2.Zero, Vec2.Zero, size, key.Resume, 72);
         resume.isDefault = true;
-        Hud.Press(rowsObj, "RestartButton", "RESTART", Hud.ButtonWarm, Vec2.Zero, Vec2.Zero, size, key.Restart, 72);
-        Hud.Press(rowsObj, "SettingsButton", "SETTINGS", Quiet, Vec2.Zero, Vec2.Zero, size, key.OpenSettings, 72);
-        Hud.Press(rowsObj, "QuitButton", "QUIT", Quiet, Vec2.Zero, Vec2.Zero, size, () => Quit.SaveAndQuit(scene.World), 72);
+        WidgetKit.Press(rowsObj, "RestartButton", "RESTART", WidgetKit.ButtonWarm, Vec2.Zero, Vec2.Zero, size, key.Restart, 72);
+        WidgetKit.Press(rowsObj, "SettingsButton", "SETTINGS", Quiet, Vec2.Zero, Vec2.Zero, size, key.OpenSettings, 72);
+        WidgetKit.Press(rowsObj, "QuitButton", "QUIT", Quiet, Vec2.Zero, Vec2.Zero, size, () => Quit.SaveAndQuit(scene.World), 72);
 
-        Hud.Label(box.Owner, "Hint", "Esc or Enter to go on", 48, new Vec2(0.5f, 1), new Vec2(0, -60), new Vec2(860, 80)).fit = TextFit.Shrink;
+        WidgetKit.Label(box.Owner, "Hint", "Esc or Enter to go on", 48, new Vec2(0.5f, 1), new Vec2(0, -60), new Vec2(860, 80)).fit = TextFit.Shrink;
         key.pausedPanel = panel;
         return key;
     }

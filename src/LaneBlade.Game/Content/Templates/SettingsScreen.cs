@@ -18,17 +18,17 @@ internal static class SettingsScreen
 
     public static SettingsPanel Build(Scene scene)
     {
-        var root = Hud.Screen(scene, "Settings", 40);
+        var root = WidgetKit.Screen(scene, "Settings", 40);
         var settings = root.AddComponent<SettingsPanel>();
-        var panel = Hud.Group(root, "SettingsPanel");
+        var panel = WidgetKit.Group(root, "SettingsPanel");
         var dim = panel.AddComponent<Image>();
         dim.stretch = true;
         dim.blocksPointer = true;
         // Dark enough that nothing of the screen below (the pause menu, the start screen's banner) reads beside the box.
         dim.color = new Rgba(0.02f, 0.02f, 0.08f, 0.9f);
-        var box = Hud.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(960, 1800));
-        var choices = Hud.Group(box.Owner, "Choices");
-        Hud.Label(choices, "Title", "SETTINGS", 96, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(900, 130), Hud.Gold);
+        var box = WidgetKit.Backdrop(panel, "Box", PanelColor, new Vec2(0.5f), Vec2.Zero, new Vec2(960, 1800));
+        var choices = WidgetKit.Group(box.Owner, "Choices");
+        WidgetKit.Label(choices, "Title", "SETTINGS", 96, new Vec2(0.5f, 0), new Vec2(0, 50), new Vec2(900, 130), WidgetKit.Gold);
         var rows = Rows(choices);
 
         // One line a row, top to bottom (two columns on a landscape window).
@@ -48,15 +48,15 @@ internal static class SettingsScreen
         Toggle(rows, "Levels", "LEVELS", settings.OpenLevels);
         Toggle(rows, "Reset", "RESET PROGRESS", settings.AskReset, Danger);
 
-        var close = Hud.Press(choices, "Close", "CLOSE", Hud.Button, new Vec2(0.5f, 1), new Vec2(0, -50), new Vec2(520, 140), settings.Close, 70);
+        var close = WidgetKit.Press(choices, "Close", "CLOSE", WidgetKit.Button, new Vec2(0.5f, 1), new Vec2(0, -50), new Vec2(520, 140), settings.Close, 70);
         close.isDefault = true;
 
         // The question takes the switches' place, so nothing else can be pressed while it is asked; Enter keeps the progress.
-        var confirm = Hud.Backdrop(box.Owner, "ConfirmReset", new Rgba(0.16f, 0.05f, 0.1f, 1f), new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1260), active: false);
-        Hud.Label(confirm.Owner, "Question", "Reset all progress?", 76, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(860, 110)).fit = TextFit.Shrink;
-        Hud.Label(confirm.Owner, "Detail", "levels, coins and items are lost", 48, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(860, 80)).fit = TextFit.Shrink;
-        Hud.Press(confirm.Owner, "Yes", "RESET", Danger, new Vec2(0.5f, 0.55f), Vec2.Zero, new Vec2(520, 140), settings.ConfirmReset, 66);
-        var no = Hud.Press(confirm.Owner, "No", "KEEP", Hud.Button, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(520, 140), settings.CancelReset, 66);
+        var confirm = WidgetKit.Backdrop(box.Owner, "ConfirmReset", new Rgba(0.16f, 0.05f, 0.1f, 1f), new Vec2(0.5f), Vec2.Zero, new Vec2(900, 1260), active: false);
+        WidgetKit.Label(confirm.Owner, "Question", "Reset all progress?", 76, new Vec2(0.5f, 0.3f), Vec2.Zero, new Vec2(860, 110)).fit = TextFit.Shrink;
+        WidgetKit.Label(confirm.Owner, "Detail", "levels, coins and items are lost", 48, new Vec2(0.5f, 0.38f), Vec2.Zero, new Vec2(860, 80)).fit = TextFit.Shrink;
+        WidgetKit.Press(confirm.Owner, "Yes", "RESET", Danger, new Vec2(0.5f, 0.55f), Vec2.Zero, new Vec2(520, 140), settings.ConfirmReset, 66);
+        var no = WidgetKit.Press(confirm.Owner, "No", "KEEP", WidgetKit.Button, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(520, 140), settings.CancelReset, 66);
         no.isDefault = true;
         settings.resetQuestion = confirm.Owner;
         settings.choices = choices;
@@ -86,7 +86,7 @@ internal static class SettingsScreen
     /// <summary>A row that is a button with a caption (a switch shows its state in it); returns the caption.</summary>
     public static Text Toggle(SceneObject rows, string name, string caption, Action click, Rgba? color = null)
     {
-        var button = Hud.Press(rows, name, caption, color ?? Switch, Vec2.Zero, Vec2.Zero, new Vec2(780, 108), click, RowFontSize);
+        var button = WidgetKit.Press(rows, name, caption, color ?? Switch, Vec2.Zero, Vec2.Zero, new Vec2(780, 108), click, RowFontSize);
         var text = Caption(button);
         text.fit = TextFit.Shrink;
         return text;
@@ -98,7 +98,7 @@ internal static class SettingsScreen
     /// </summary>
     public static (Slider Slider, Text Caption) VolumeRow(SceneObject rows, string name, Action<float> changed, Action pressed)
     {
-        var button = Hud.Press(rows, name, "", Switch, Vec2.Zero, Vec2.Zero, new Vec2(780, 108), pressed, RowFontSize);
+        var button = WidgetKit.Press(rows, name, "", Switch, Vec2.Zero, Vec2.Zero, new Vec2(780, 108), pressed, RowFontSize);
         var text = Caption(button);
         text.fit = TextFit.Shrink;
         text.fontSize = 50;
@@ -118,7 +118,7 @@ internal static class SettingsScreen
         bar.steps = 100 / PlayerSettings.VolumeStep;
         bar.interactable = true;
         bar.backgroundColor = new Rgba(0.05f, 0.06f, 0.16f, 1f);
-        bar.fillColor = Hud.Gold;
+        bar.fillColor = WidgetKit.Gold;
         bar.onValueChanged = changed;
         return (bar, text);
     }

@@ -1,7 +1,7 @@
 namespace LaneBlade.Game;
 
 /// <summary>Widget builders for the screen canvas, in the 1080×1920 reference space (y down from the top).</summary>
-internal static class Hud
+internal static class WidgetKit
 {
     public static readonly Rgba Ink = new(1f, 1f, 1f);
     public static readonly Rgba Shadow = new(0.05f, 0.05f, 0.12f, 0.85f);
