@@ -19,19 +19,7 @@ public static class KillPurchases
 
     public static int Run(string[] args)
     {
-        int kills = 300, maxDelayUs = 3000;
-        string? dir = null;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--kills": kills = int.Parse(args[++i]); break;
-                case "--max-delay-us": maxDelayUs = int.Parse(args[++i]); break;
-                case "--dir": dir = args[++i]; break;
-            }
-        }
-        dir ??= Directory.CreateTempSubdirectory("laneblade-buy-").FullName;
-        Directory.CreateDirectory(dir);
+        var (kills, maxDelayUs, dir) = KillRun.Parse(args, "laneblade-buy-");
         var start = new FilePrefsStore(dir);
         start.SetInt(PrefsKeys.Coins, Bank);
         start.Save();
@@ -50,9 +38,7 @@ public static class KillPurchases
                 while ((line = child.StandardOutput.ReadLine()) != null)
                 {
                     if (line != "S" || ++saves != targetSave) continue;
-                    var wait = Stopwatch.StartNew();
-                    while (wait.Elapsed.TotalMicroseconds < delayUs) Thread.SpinWait(20);
-                    child.Kill();
+                    KillRun.KillDuringSave(child, saves, targetSave, delayUs);
                     break;
                 }
                 child.WaitForExit();

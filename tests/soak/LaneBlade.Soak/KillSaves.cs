@@ -16,20 +16,8 @@ public static class KillSaves
 {
     public static int Run(string[] args)
     {
-        int kills = 300, maxDelayUs = 3000;
-        string? dir = null;
         bool unheld = args.Contains("--unheld");
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--kills": kills = int.Parse(args[++i]); break;
-                case "--max-delay-us": maxDelayUs = int.Parse(args[++i]); break;
-                case "--dir": dir = args[++i]; break;
-            }
-        }
-        dir ??= Directory.CreateTempSubdirectory("laneblade-kill-").FullName;
-        Directory.CreateDirectory(dir);
+        var (kills, maxDelayUs, dir) = KillRun.Parse(args, "laneblade-kill-");
         var random = new Random(20261223);
         var last = StoreCheck.Read(dir);
         int cutShort = 0, corrupt = 0, progressWithoutCoins = 0, otherMismatch = 0, wholeNext = 0, unchanged = 0;
@@ -52,9 +40,7 @@ public static class KillSaves
                 }
                 else if (line == "S" && ++saves == targetSave)
                 {
-                    var wait = Stopwatch.StartNew();
-                    while (wait.Elapsed.TotalMicroseconds < delayUs) Thread.SpinWait(20);
-                    child.Kill();
+                    KillRun.KillDuringSave(child, saves, targetSave, delayUs);
                     break;
                 }
             }
