@@ -5,15 +5,15 @@ namespace LaneBlade.Desktop;
 
 /// <summary>
 /// Draws canvases: the screen canvas laid out in the 1080×1920 reference space and fitted to the
-/// window (text, shaped images, sliders, buttons, panels, a stretched image as the fade), and
-/// world-space canvases (bars over entities) as quads in the 3D pass.
+/// window, and world-space canvases (bars over entities) as quads in the 3D pass. Every widget is drawn
+/// from the pieces it describes itself as (<see cref="Widget.Describe"/>): boxes, shapes, text, the scan's ring.
 /// </summary>
 internal sealed class CanvasPass
 {
-    private const float ImageCornerRadius = 24f; // reference pixels, for rounded images
     private readonly TextDrawer text;
     private readonly ShapeTextures textures;
     private readonly List<Widget> widgets = new();
+    private readonly DrawPiece[] pieces = new DrawPiece[Widget.MaxPieces];
     private readonly WidgetQuads quads;
 
     public CanvasPass(TextDrawer text, ShapeTextures textures)
@@ -55,52 +55,46 @@ internal sealed class CanvasPass
 
     private void DrawWidget(Widget widget, UiRect r, float scale)
     {
-        if (widget is not Text) text.EndOutlines();
-        switch (widget)
+        int count = widget.Describe(pieces);
+        for (int i = 0; i < count; i++)
         {
-            case Image image:
-                var color = image.color;
-                if (ReduceFlashes && image.stretch && Flashes.IsLight(color)) color = color.WithAlpha(color.A * Flashes.FullScreen);
-                DrawShape(image.shape, r, image.ClampedFill, image.fillFromRight, Colors.ToColor(color), ImageCornerRadius * scale);
-                break;
-            case Panel panel:
-                Rounded(r, panel.cornerRadius * scale, Colors.ToColor(panel.color));
-                break;
-            case Button button:
-                Rounded(r, MathF.Min(r.Width, r.Height) * 0.25f, Colors.ToColor(button.CurrentColor));
-                if (button.ScanHighlight) ScanRing(r, button.ScanProgress, scale);
-                break;
-            case Slider slider:
-                float radius = r.Height / 2f;
-                Rounded(r, radius, Colors.ToColor(slider.backgroundColor));
-                if (slider.NormalizedValue > 0) Rounded(r with { Width = r.Width * slider.NormalizedValue }, radius, Colors.ToColor(slider.fillColor));
-                break;
-            case Text label when label.text.Length > 0 && label.color.A > 0: // a faded-out label costs nothing
-                DrawText(label, r, scale);
-                break;
+            var piece = pieces[i];
+            if (piece.Kind != PieceKind.Text) text.EndOutlines();
+            switch (piece.Kind)
+            {
+                case PieceKind.Box or PieceKind.Shape:
+                    var color = piece.Color;
+                    // A light full-screen picture is a flash: fainter for players who asked for fewer.
+                    if (ReduceFlashes && widget.stretch && Flashes.IsLight(color)) color = color.WithAlpha(color.A * Flashes.FullScreen);
+                    float corner = piece.CornerOfShortSide ? MathF.Min(r.Width, r.Height) * piece.Corner : piece.Corner * scale;
+                    DrawFilled(piece, r, Colors.ToColor(color), corner);
+                    break;
+                case PieceKind.ScanRing:
+                    ScanRing(r, piece.Progress, scale);
+                    break;
+                case PieceKind.Text when widget is Text label && piece.Color.A > 0: // a faded-out label costs nothing
+                    DrawText(label, r, scale);
+                    break;
+            }
         }
     }
 
-    private void DrawShape(ImageShape shape, UiRect r, float fill, bool fromRight, Color color, float cornerRadius)
+    /// <summary>A box or shape piece: the drawn share of it, from the left or from the right edge.</summary>
+    private void DrawFilled(DrawPiece piece, UiRect r, Color color, float cornerRadius)
     {
-        if (fill <= 0 || color.A == 0) return;
-        // The drawn share: the left part, or the right part of a fill that starts at the right edge.
-        float skip = fromRight ? 1f - fill : 0f;
+        float fill = piece.Fill;
+        if (!(fill > 0) || color.A == 0) return;
+        float skip = piece.FromRight ? 1f - fill : 0f;
         var part = new UiRect(r.X + r.Width * skip, r.Y, r.Width * fill, r.Height);
-        switch (shape)
+        if (piece.Kind == PieceKind.Box)
         {
-            case ImageShape.Rect:
-                Raylib.DrawRectangleRec(new Rectangle(part.X, part.Y, part.Width, part.Height), color);
-                break;
-            case ImageShape.RoundedRect:
-                Rounded(part, cornerRadius, color);
-                break;
-            default:
-                var texture = WidgetQuads.TextureOf(shape, textures);
-                var source = new Rectangle(texture.Width * skip, 0, texture.Width * fill, texture.Height);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(part.X, part.Y, part.Width, part.Height), Vec2.Zero, 0, color);
-                break;
+            if (cornerRadius > 0) Rounded(part, cornerRadius, color);
+            else Raylib.DrawRectangleRec(new Rectangle(part.X, part.Y, part.Width, part.Height), color);
+            return;
         }
+        var texture = WidgetQuads.TextureOf(piece.Shape, textures);
+        var source = new Rectangle(texture.Width * skip, 0, texture.Width * fill, texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(part.X, part.Y, part.Width, part.Height), Vec2.Zero, 0, color);
     }
 
     private static readonly Color RingDark = new(13, 13, 30, 230);

@@ -8,6 +8,7 @@ internal sealed class WidgetQuads
 {
     private readonly TextDrawer text;
     private readonly ShapeTextures textures;
+    private readonly DrawPiece[] pieces = new DrawPiece[Widget.MaxPieces];
 
     public WidgetQuads(TextDrawer text, ShapeTextures textures)
     {
@@ -22,21 +23,23 @@ internal sealed class WidgetQuads
         _ => textures.Disc,
     };
 
+    /// <summary>
+    /// The widget's pieces as flat quads: boxes square-cornered and filled from the left, shapes textured,
+    /// text in the world; the scan's ring belongs to screen menus only.
+    /// </summary>
     public void Draw(Widget widget, WorldQuad q)
     {
-        switch (widget)
+        int count = widget.Describe(pieces);
+        for (int i = 0; i < count; i++) Draw(widget, pieces[i], q);
+    }
+
+    private void Draw(Widget widget, DrawPiece piece, WorldQuad q)
+    {
+        switch (piece.Kind)
         {
-            case Image image:
-                bool textured = image.shape is ImageShape.Circle or ImageShape.Heart or ImageShape.Star;
-                Quad(q, image.ClampedFill, Colors.ToColor(image.color), textured ? TextureOf(image.shape, textures).Id : 0u);
-                break;
-            case Panel panel: Quad(q, 1f, Colors.ToColor(panel.color), 0); break;
-            case Button button: Quad(q, 1f, Colors.ToColor(button.CurrentColor), 0); break;
-            case Slider slider:
-                Quad(q, 1f, Colors.ToColor(slider.backgroundColor), 0);
-                Quad(q, slider.NormalizedValue, Colors.ToColor(slider.fillColor), 0);
-                break;
-            case Text label when label.text.Length > 0:
+            case PieceKind.Box: Quad(q, piece.Fill, Colors.ToColor(piece.Color), 0); break;
+            case PieceKind.Shape: Quad(q, piece.Fill, Colors.ToColor(piece.Color), TextureOf(piece.Shape, textures).Id); break;
+            case PieceKind.Text when widget is Text label:
                 var across = q.TopRight - q.TopLeft;
                 var down = q.BottomLeft - q.TopLeft;
                 float rectHeight = down.Length();

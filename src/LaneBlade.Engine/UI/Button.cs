@@ -27,4 +27,13 @@ public sealed class Button : Widget
 
     /// <summary>Can take the pointer: alive, enabled on an active object, and interactable.</summary>
     public bool CanClick => IsActiveAndEnabled && interactable;
+
+    /// <summary>Drawn as a box rounded by a quarter of its shorter side, and the scan's ring while the scan has it.</summary>
+    public override int Describe(Span<DrawPiece> pieces)
+    {
+        pieces[0] = new DrawPiece(PieceKind.Box, CurrentColor, Corner: 0.25f, CornerOfShortSide: true);
+        if (!ScanHighlight) return 1;
+        pieces[1] = new DrawPiece(PieceKind.ScanRing, Rgba.White, Progress: ScanProgress);
+        return 2;
+    }
 }

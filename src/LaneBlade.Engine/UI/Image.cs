@@ -15,5 +15,19 @@ public sealed class Image : Widget, IColorTarget
     /// <summary>The fill share clamped to 0..1 (NaN: none), as it is drawn.</summary>
     public float ClampedFill => MathUtil.Clamp01(float.IsNaN(fillAmount) ? 0 : fillAmount);
 
+    /// <summary>Corner radius of a <see cref="ImageShape.RoundedRect"/>, in reference pixels.</summary>
+    public const float RoundedCorner = 24f;
+
+    public override int Describe(Span<DrawPiece> pieces)
+    {
+        pieces[0] = shape switch
+        {
+            ImageShape.Rect => new DrawPiece(PieceKind.Box, color, ClampedFill, fillFromRight),
+            ImageShape.RoundedRect => new DrawPiece(PieceKind.Box, color, ClampedFill, fillFromRight, RoundedCorner),
+            _ => new DrawPiece(PieceKind.Shape, color, ClampedFill, fillFromRight, Shape: shape),
+        };
+        return 1;
+    }
+
     bool IColorTarget.IsAlive => IsAlive;
 }

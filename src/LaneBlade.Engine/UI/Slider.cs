@@ -59,4 +59,13 @@ public sealed class Slider : Widget
         value = next;
         onValueChanged?.Invoke(next);
     }
+
+    /// <summary>A track rounded at its ends and, over it, the filled share of the same shape.</summary>
+    public override int Describe(Span<DrawPiece> pieces)
+    {
+        pieces[0] = new DrawPiece(PieceKind.Box, backgroundColor, Corner: 0.5f, CornerOfShortSide: true);
+        if (!(NormalizedValue > 0)) return 1;
+        pieces[1] = new DrawPiece(PieceKind.Box, fillColor, NormalizedValue, Corner: 0.5f, CornerOfShortSide: true);
+        return 2;
+    }
 }

@@ -36,4 +36,12 @@ public sealed class Text : Widget, IColorTarget
     }
 
     bool IColorTarget.IsAlive => IsAlive;
+
+    /// <summary>Its text, laid out by itself; nothing while it is empty.</summary>
+    public override int Describe(Span<DrawPiece> pieces)
+    {
+        if (text.Length == 0) return 0;
+        pieces[0] = new DrawPiece(PieceKind.Text, color);
+        return 1;
+    }
 }

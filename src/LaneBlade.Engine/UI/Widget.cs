@@ -24,4 +24,13 @@ public abstract class Widget : Component
 
     /// <summary>The rectangle in reference pixels of its canvas, computed now.</summary>
     public UiRect Rect => UiLayout.GetRect(this);
+
+    /// <summary>The most pieces a widget is drawn as.</summary>
+    public const int MaxPieces = 4;
+
+    /// <summary>
+    /// Writes what the widget is drawn as into <paramref name="pieces"/> (at most <see cref="MaxPieces"/>, in
+    /// drawing order) and returns how many; a widget that shows nothing now returns 0.
+    /// </summary>
+    public abstract int Describe(Span<DrawPiece> pieces);
 }
