@@ -26,11 +26,8 @@ internal static class PauseScreen
         key.levelTitle = WidgetKit.Label(box.Owner, "LevelTitle", "", 64, new Vec2(0.5f, 0), new Vec2(0, 230), new Vec2(860, 90));
         key.levelTitle.fit = TextFit.Shrink;
 
-        var rowsObj = Shapes.Child(box.Owner, "Buttons");
-        var area = rowsObj.AddComponent<Image>();
-        area.stretch = true;
-        area.color = Rgba.Transparent;
-        var rows = rowsObj.AddComponent<RowLayout>();
+        var rows = WidgetKit.RowArea(box.Owner, "Buttons");
+        var rowsObj = rows.Owner;
         rows.rowWidth = 560;
         rows.rowHeight = 150;
         rows.spacing = 50;

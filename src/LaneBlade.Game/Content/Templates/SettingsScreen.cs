@@ -71,11 +71,8 @@ internal static class SettingsScreen
     /// </summary>
     private static SceneObject Rows(SceneObject choices)
     {
-        var obj = Shapes.Child(choices, "Rows");
-        var area = obj.AddComponent<Image>();
-        area.stretch = true;
-        area.color = Rgba.Transparent;
-        var layout = obj.AddComponent<RowLayout>();
+        var layout = WidgetKit.RowArea(choices, "Rows");
+        var obj = layout.Owner;
         layout.rowWidth = 780;
         layout.rowHeight = 108;
         layout.spacing = 26;

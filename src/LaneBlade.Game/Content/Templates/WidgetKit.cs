@@ -25,6 +25,19 @@ internal static class WidgetKit
         return g;
     }
 
+    /// <summary>
+    /// A child filling <paramref name="parent"/> whose children are rows laid out by the returned
+    /// <see cref="RowLayout"/> (an invisible stretched image gives it the parent's rectangle).
+    /// </summary>
+    public static RowLayout RowArea(SceneObject parent, string name)
+    {
+        var obj = Shapes.Child(parent, name);
+        var area = obj.AddComponent<Image>();
+        area.stretch = true;
+        area.color = Rgba.Transparent;
+        return obj.AddComponent<RowLayout>();
+    }
+
     /// <summary>Places a widget: its pivot at <paramref name="anchor"/> of the parent plus <paramref name="offset"/> pixels.</summary>
     public static T Place<T>(T w, Vec2 anchor, Vec2 offset, Vec2 size, Vec2? pivot = null) where T : Widget
     {
